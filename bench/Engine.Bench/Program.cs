@@ -1,0 +1,14 @@
+using Engine.Bench;
+
+// Benchmarks are run by hand: dotnet run -c Release --project bench/Engine.Bench [name]
+var all = new Dictionary<string, Action>
+{
+    ["frame"] = FrameBench.Run,
+};
+var pick = args.Length > 0 ? args : all.Keys.ToArray();
+foreach (var name in pick)
+{
+    if (!all.TryGetValue(name, out var run)) { Console.Error.WriteLine($"Unknown benchmark {name}; have: {string.Join(", ", all.Keys)}"); return 2; }
+    run();
+}
+return 0;

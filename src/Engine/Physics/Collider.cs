@@ -1,0 +1,6 @@
+namespace Engine.Physics;
+
+/// <summary>A shape that takes part in contacts and trigger overlaps.</summary>
+public abstract class Collider : Behaviour
+{
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace Korvel.Launcher;
+
+/// <summary>The desktop launcher's command line.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; private set; }
+    public int Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public float ScreenshotAt { get; private set; } = 2f;
+    public string? DataDir { get; private set; }
+    public string? Level { get; private set; }
+    public bool Offline { get; private set; }
+    public string? BackendUrl { get; private set; }
+    public bool Debug { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage =
+        "Usage: Game [options]\n" +
+        "  --headless            run without a window (with --frames N)\n" +
+        "  --frames N            stop after N frames\n" +
+        "  --screenshot FILE     write a PNG of the window, then exit\n" +
+        "  --at SECONDS          when to take the screenshot (default 2)\n" +
+        "  --data-dir DIR        folder for everything the game writes\n" +
+        "  --level NAME          start at one level\n" +
+        "  --offline             run with no backend\n" +
+        "  --backend URL         use an external backend\n" +
+        "  --debug               start in debug mode\n";
+
+    /// <summary>Parses the arguments; a bad one is reported with a message that says what is wrong.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--frames":
+                    o.Frames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+                        ? n : throw new ArgumentException("--frames needs a whole number above 0.");
+                    break;
+                case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--at":
+                    o.ScreenshotAt = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0
+                        ? s : throw new ArgumentException("--at needs a number of seconds.");
+                    break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--level": o.Level = Value(); break;
+                case "--offline": o.Offline = true; break;
+                case "--backend":
+                    var url = Value();
+                    o.BackendUrl = Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == "http" || u.Scheme == "https")
+                        ? url : throw new ArgumentException("--backend needs an http or https address.");
+                    break;
+                case "--debug": o.Debug = true; break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                default: throw new ArgumentException($"Unknown option {a}.");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null) throw new ArgumentException("--screenshot needs the window; drop --headless.");
+        return o;
+    }
+}

@@ -1,0 +1,52 @@
+using Engine;
+using Engine.Hosting;
+using Korvel.Launcher;
+
+namespace Korvel;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try { options = LaunchOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.Write(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp) { Console.Write(LaunchOptions.Usage); return 0; }
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    private static int RunHeadless(LaunchOptions options)
+    {
+        using var host = new HeadlessHost(options.DataDir ?? GameSetup.DefaultDataDir());
+        GameSetup.Configure(host.Runtime, options);
+        GameSetup.Start(host.Runtime, options);
+        host.Step(options.Frames > 0 ? options.Frames : 600);
+        Console.WriteLine($"Ran {host.Runtime.Clock.FrameCount} frames headless.");
+        return 0;
+    }
+
+    private static int RunWindow(LaunchOptions options)
+    {
+        var runtime = new Runtime();
+        GameSetup.Configure(runtime, options);
+        using var window = new WindowHost(new WindowOptions
+        {
+            Title = runtime.App.ProductName,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAt = options.ScreenshotAt,
+            MaxFrames = options.Frames,
+        }, runtime);
+        window.WindowOpened += () =>
+        {
+            GameSetup.OnWindowOpened(window);
+            GameSetup.Start(runtime, options);
+        };
+        window.Run();
+        return 0;
+    }
+}
