@@ -17,7 +17,8 @@ internal sealed class BehaviourRegistry
 
     public void Refresh(Behaviour b)
     {
-        bool shouldRun = b.awake && b.Enabled && !b.IsDestroyed && !b.IsDestroyPending && b.GameObject.activeInHierarchy;
+        var go = b.GameObject;
+        bool shouldRun = b.awake && b.Enabled && !b.IsDestroyed && !b.IsDestroyPending && !go.IsDestroyPending && go.activeInHierarchy;
         if (shouldRun != b.running) SetRunning(b, shouldRun);
     }
 

@@ -129,13 +129,14 @@ public sealed class Runtime
             try { b.OnApplicationFocus(focused); } catch (Exception e) { Log.Exception(e, b.ToString()); }
     }
 
-    /// <summary>Ends the run: quit hooks, then every module's last chores (saving the store).</summary>
+    /// <summary>Ends the run: quit hooks, every module's last chores (saving the store), then every object goes.</summary>
     public void Shutdown()
     {
         foreach (var b in Objects.RunningBehaviours())
             try { b.OnApplicationQuit(); } catch (Exception e) { Log.Exception(e, b.ToString()); }
         foreach (var m in modules)
             try { m.OnQuit(); } catch (Exception e) { Log.Exception(e, m.GetType().Name); }
+        Scenes.DestroyEverything();
     }
 
     internal void Safely(Behaviour b, Action hook)

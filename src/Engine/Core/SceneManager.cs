@@ -154,6 +154,15 @@ public sealed class SceneManager
         SceneUnloaded?.Invoke(scene);
     }
 
+    /// <summary>Tears down every scene, the persistent one included (the end of a run).</summary>
+    internal void DestroyEverything()
+    {
+        loads.Clear();
+        unloads.Clear();
+        foreach (var s in loaded.ToArray()) Unload(s);
+        foreach (var root in Persistent.roots.ToArray()) runtime.Objects.DestroyNow(root);
+    }
+
     internal void MoveToPersistent(GameObject root)
     {
         if (root.Transform.Parent != null || root.scene == Persistent) return;

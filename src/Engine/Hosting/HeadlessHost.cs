@@ -23,6 +23,7 @@ public sealed class HeadlessHost : IDisposable
         }
         DataDir = dataDir;
         Runtime.App.PersistentDataPath = dataDir;
+        Directory.CreateDirectory(dataDir);
     }
 
     public Runtime Runtime { get; }

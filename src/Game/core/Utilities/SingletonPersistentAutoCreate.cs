@@ -1,0 +1,56 @@
+using Engine;
+
+namespace Korvel.Utilities;
+
+/// <summary>
+/// A scene component found in the loaded scenes, or made on an object of its own, on first access,
+/// and kept across scene loads. One created while an instance is known destroys its own object.
+/// </summary>
+public abstract class SingletonPersistentAutoCreate<T> : Behaviour where T : SingletonPersistentAutoCreate<T>, new()
+{
+    private static T? instance;
+
+    public static T Instance
+    {
+        get
+        {
+            if (instance != null && instance) return instance;
+            instance = AutoCreate.FindOrCreate<T>();
+            DontDestroyOnLoad(instance.GameObject);
+            return instance;
+        }
+    }
+
+    protected sealed override void Awake()
+    {
+        if (instance != null && instance && instance != this) { Destroy(GameObject); return; }
+        instance = (T)this;
+        OnSingletonAwake();
+    }
+
+    protected virtual void OnSingletonAwake() { }
+}
+
+/// <summary>As <see cref="SingletonPersistentAutoCreate{T}"/> without surviving scene loads; forgotten on destroy or quit.</summary>
+public abstract class SingletonMonoAutoCreate<T> : Behaviour where T : SingletonMonoAutoCreate<T>, new()
+{
+    private static T? instance;
+
+    public static T Instance => instance != null && instance ? instance : instance = AutoCreate.FindOrCreate<T>();
+
+    protected override void OnDestroy() { if (instance == this) instance = null; }
+    protected override void OnApplicationQuit() { if (instance == this) instance = null; }
+}
+
+internal static class AutoCreate
+{
+    public static T FindOrCreate<T>() where T : Behaviour, new()
+    {
+        string name = typeof(T).Name;
+        Logger.Info("Don't have " + name + " on Scene");
+        var found = EngineObject.FindObjectsOfType<T>(includeInactive: true);
+        if (found.Count > 1) Logger.Error("There is more than one " + name + " in the scene.");
+        if (found.Count > 0) return found[0];
+        return new GameObject(name).AddComponent<T>();
+    }
+}
