@@ -122,7 +122,7 @@ public class WebRequestTests
     {
         using var host = new HeadlessHost();
         using var server = new WebTestServer(Serve);
-        var folder = Path.Combine(host.Runtime.App.PersistentDataPath, "CrossPromoData");
+        var folder = Path.Combine(host.Runtime.App.PersistentDataPath, "Downloads");
         var target = Path.Combine(folder, "0.png");
         Directory.CreateDirectory(folder);
         File.WriteAllText(target, "old picture");
@@ -140,6 +140,27 @@ public class WebRequestTests
             Assert.Equal(FileSize, request.DownloadedByteCount);
         }
         else Assert.Equal("old picture", File.ReadAllText(target));
+        Assert.Equal(new[] { target }, Directory.GetFileSystemEntries(folder));
+    }
+
+    [Fact]
+    public void DownloadThatCannotBeStoredIsADataErrorAndLeavesNoLitter()
+    {
+        using var host = new HeadlessHost();
+        using var server = new WebTestServer(Serve);
+        var folder = host.Runtime.App.PersistentDataPath;
+        var target = Path.Combine(folder, "picture.png");
+        Directory.CreateDirectory(target); // a folder in the way of the rename
+        using var request = WebRequest.Get(server.Url("/file"));
+        request.DownloadToFile(target);
+
+        request.Send();
+        Assert.True(WaitFor(host, request));
+
+        Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
+        Assert.Equal(200, request.ResponseCode);
+        Assert.StartsWith("Could not write the download file", request.Error);
+        Assert.True(Directory.Exists(target));
         Assert.Equal(new[] { target }, Directory.GetFileSystemEntries(folder));
     }
 

@@ -12,7 +12,8 @@ namespace Engine.Web;
 /// a frame. Until then <see cref="IsDone"/> is false and <see cref="Result"/> is InProgress.
 /// <para>
 /// Only absolute http and https addresses are fetched. The answer is only ever stored as bytes, text
-/// or the one file the caller chose; nothing in it is run or used as a path.
+/// or the one file the caller chose; nothing in it is run or used as a path. Build, send and read a
+/// request on the main thread.
 /// </para>
 /// </summary>
 public sealed class WebRequest : IDisposable
