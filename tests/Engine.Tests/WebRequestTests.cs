@@ -165,6 +165,22 @@ public class WebRequestTests
     }
 
     [Fact]
+    public void AnswerTooBigForMemoryIsADataError()
+    {
+        using var host = new HeadlessHost();
+        using var server = new WebTestServer(Serve);
+        using var request = WebRequest.Get(server.Url("/file"));
+        request.MaxMemoryDownloadBytes = FileSize - 1;
+
+        request.Send();
+        Assert.True(WaitFor(host, request));
+
+        Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
+        Assert.StartsWith("The answer is larger than", request.Error);
+        Assert.Empty(request.DownloadedBytes);
+    }
+
+    [Fact]
     public void CompletionIsSeenOnlyAtTheNextFramePoll()
     {
         using var host = new HeadlessHost();

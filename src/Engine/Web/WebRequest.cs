@@ -19,6 +19,7 @@ namespace Engine.Web;
 public sealed class WebRequest : IDisposable
 {
     public const int DefaultFileBufferSize = 64 * 1024;
+    public const long DefaultMaxMemoryDownloadBytes = 64L * 1024 * 1024;
     private const int MemoryBufferSize = 16 * 1024;
 
     private readonly Dictionary<string, string> requestHeaders = new(StringComparer.OrdinalIgnoreCase);
@@ -29,6 +30,7 @@ public sealed class WebRequest : IDisposable
     private int timeoutSeconds;
     private string? downloadPath;
     private int fileBufferSize = DefaultFileBufferSize;
+    private long maxMemoryBytes = DefaultMaxMemoryDownloadBytes;
 
     private CancellationTokenSource? cancel;
     private volatile bool aborted;
@@ -42,8 +44,11 @@ public sealed class WebRequest : IDisposable
     private sealed record Outcome(WebRequestResult Result, long Code, string? Error,
         IReadOnlyDictionary<string, string> Headers, byte[] Bytes);
 
-    /// <summary>Carries a failure to write the download file past the network error handling.</summary>
-    private sealed class StoreFailure(Exception inner) : Exception(inner.Message, inner);
+    /// <summary>Carries a failure to keep the answer (file not writable, too big) past the network error handling.</summary>
+    private sealed class StoreFailure(string message, Exception? inner = null) : Exception(message, inner)
+    {
+        public StoreFailure(Exception inner) : this("Could not write the download file: " + inner.Message, inner) { }
+    }
 
     public WebRequest(string url, string method = "GET")
     {
@@ -76,6 +81,16 @@ public sealed class WebRequest : IDisposable
     {
         get => timeoutSeconds;
         set { CheckNotSent(); timeoutSeconds = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "A time-out cannot be negative."); }
+    }
+
+    /// <summary>
+    /// The largest answer kept in memory; a bigger one ends as a data error instead of exhausting the
+    /// memory. File downloads are not limited by it.
+    /// </summary>
+    public long MaxMemoryDownloadBytes
+    {
+        get => maxMemoryBytes;
+        set { CheckNotSent(); ArgumentOutOfRangeException.ThrowIfNegative(value); maxMemoryBytes = value; }
     }
 
     /// <summary>The file the answer is streamed into, or null for a download into memory.</summary>
@@ -223,7 +238,7 @@ public sealed class WebRequest : IDisposable
         }
         catch (StoreFailure e)
         {
-            result = new Outcome(WebRequestResult.DataProcessingError, code, "Could not write the download file: " + e.Message, headers, Array.Empty<byte>());
+            result = new Outcome(WebRequestResult.DataProcessingError, code, e.Message, headers, Array.Empty<byte>());
         }
         catch (HttpRequestException e)
         {
@@ -262,6 +277,7 @@ public sealed class WebRequest : IDisposable
     private async Task<byte[]> ReadToMemoryAsync(Stream source, CancellationToken token)
     {
         long expected = Interlocked.Read(ref contentLength);
+        if (expected > maxMemoryBytes) throw TooBig();
         using var memory = new MemoryStream(expected is > 0 and < int.MaxValue ? (int)expected : 0);
         var buffer = ArrayPool<byte>.Shared.Rent(MemoryBufferSize);
         try
@@ -269,6 +285,7 @@ public sealed class WebRequest : IDisposable
             int n;
             while ((n = await source.ReadAsync(buffer.AsMemory(0, MemoryBufferSize), token).ConfigureAwait(false)) > 0)
             {
+                if (memory.Length + n > maxMemoryBytes) throw TooBig();
                 memory.Write(buffer, 0, n);
                 Interlocked.Add(ref bytesReceived, n);
             }
@@ -276,6 +293,8 @@ public sealed class WebRequest : IDisposable
         finally { ArrayPool<byte>.Shared.Return(buffer); }
         return memory.ToArray();
     }
+
+    private StoreFailure TooBig() => new($"The answer is larger than the {maxMemoryBytes} bytes allowed in memory");
 
     private async Task ReadToFileAsync(Stream source, string path, CancellationToken token)
     {
