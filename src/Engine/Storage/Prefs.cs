@@ -1,0 +1,19 @@
+namespace Engine.Storage;
+
+/// <summary>The current runtime's settings store, for game code: <c>Prefs.SetInt("LANGUAGE", 2)</c>.</summary>
+public static class Prefs
+{
+    private static KeyValueStore Store => Runtime.Current.Module<KeyValueStore>();
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetString(string key, string? value) => Store.SetString(key, value);
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+    /// <summary>Writes unsaved changes now instead of waiting for the timer, a pause or the quit.</summary>
+    public static void Save() => Store.Save();
+}
