@@ -46,17 +46,18 @@ public class UtilsTests
     }
 
     [Fact]
-    public void AFailedSaveIsLoggedAndReportedAndKeepsTheOldFile()
+    public void AFailedSaveIsLoggedReportedAndLeavesNoLitter()
     {
         using var host = new HeadlessHost();
-        Directory.CreateDirectory(Path.Combine(host.DataDir, "blocked.bin.tmp")); // the temporary file cannot be made
+        Directory.CreateDirectory(Path.Combine(host.DataDir, "blocked.bin")); // a folder stands where the file should go
         var errors = new List<string>();
         void OnLog(LogLevel l, string m) { if (l == LogLevel.Error) errors.Add(m); }
         Log.MessageReceived += OnLog;
         try { Assert.False(Utils.SaveFile(new Sample(), "blocked.bin")); }
         finally { Log.MessageReceived -= OnLog; }
         Assert.Contains(errors, m => m.StartsWith("[Exception Catched]"));
-        Assert.False(File.Exists(Path.Combine(host.DataDir, "blocked.bin")));
+        Assert.True(Directory.Exists(Path.Combine(host.DataDir, "blocked.bin")));
+        Assert.Single(Directory.GetFileSystemEntries(host.DataDir)); // no temporary file left behind
     }
 
     private sealed class Runner : Behaviour { }

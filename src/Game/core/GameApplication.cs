@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Engine;
+using Engine.Storage;
 using Korvel.Events;
 using Korvel.Utilities;
 
@@ -89,7 +90,7 @@ public sealed class GameApplication : SingletonPersistent<GameApplication>
                 BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(12 + 16 * k), h.high);
                 k++;
             }
-            SaveFiles.WriteWhole(SavePath, bytes);
+            AtomicFile.WriteAllBytes(SavePath, bytes);
         }
         catch (Exception e) { Logger.Error(e.Message, "[Exception Catched]"); }
     }

@@ -1,5 +1,6 @@
 using System.Text;
 using Engine;
+using Engine.Storage;
 
 namespace Korvel;
 
@@ -13,7 +14,7 @@ public static partial class Utils
     {
         try
         {
-            SaveFiles.WriteWhole(DataPath(fileName), RecordFile.Encode(data));
+            AtomicFile.WriteAllBytes(DataPath(fileName), RecordFile.Encode(data));
             return true;
         }
         catch (Exception e)
