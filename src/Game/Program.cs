@@ -17,6 +17,7 @@ public static class Program
             return 2;
         }
         if (options.ShowHelp) { Console.Write(LaunchOptions.Usage); return 0; }
+        if (options.PackConfig) return ConfigPacker.Pack();
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 

@@ -15,6 +15,7 @@ public sealed class LaunchOptions
     public string? BackendUrl { get; private set; }
     public bool Debug { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool PackConfig { get; private set; }
 
     public const string Usage =
         "Usage: Game [options]\n" +
@@ -26,7 +27,8 @@ public sealed class LaunchOptions
         "  --level NAME          start at one level\n" +
         "  --offline             run with no backend\n" +
         "  --backend URL         use an external backend\n" +
-        "  --debug               start in debug mode\n";
+        "  --debug               start in debug mode\n" +
+        "  --pack-config         rebuild assets/Config/data.bin from data.json\n";
 
     /// <summary>Parses the arguments; a bad one is reported with a message that says what is wrong.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -62,6 +64,7 @@ public sealed class LaunchOptions
                         ? url : throw new ArgumentException("--backend needs an http or https address.");
                     break;
                 case "--debug": o.Debug = true; break;
+                case "--pack-config": o.PackConfig = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"Unknown option {a}.");
             }

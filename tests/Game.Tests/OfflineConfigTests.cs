@@ -1,0 +1,84 @@
+using System.Text.Json;
+using Engine;
+using Engine.Hosting;
+using Korvel.Launcher;
+using Xunit;
+
+namespace Korvel.Tests;
+
+public class OfflineConfigTests
+{
+    private sealed class Runner : Behaviour { }
+
+    private static GameConfig? Load(HeadlessHost host, bool forceDefault)
+    {
+        GameConfig? got = null;
+        int calls = 0;
+        var routine = new GameObject("Boot").AddComponent<Runner>()
+            .StartRoutine(RemoteConfig.Instance.LoadOfflineConfig(c => { got = c; calls++; }, forceDefault));
+        host.StepUntil(() => !routine.IsRunning, 120);
+        Assert.False(routine.IsRunning);
+        Assert.True(calls <= 1);
+        return got;
+    }
+
+    [Fact]
+    public void PackagedDefaultIsUsedAndStoredWhenNothingIsStored()
+    {
+        using var host = new HeadlessHost();
+        OfflineData.SetString(RemoteConfig.CONFIG_URL_KEY, "https://old");
+        var config = Load(host, forceDefault: false);
+        Assert.NotNull(config);
+        Assert.Contains("Rir2D_1", config!.levelsData!);
+        Assert.Equal("", OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, "x"));
+        Assert.Equal(config.levelsData, Utils.LoadFile<GameConfig>(RemoteConfig.CONFIG_FILE).levelsData);
+    }
+
+    [Fact]
+    public void StoredCopyWinsUnlessTheBuildChanged()
+    {
+        using var host = new HeadlessHost();
+        Utils.SaveFile(new GameConfig { cfgId = "stored", levelsData = new() { "X_1" } }, RemoteConfig.CONFIG_FILE);
+        Assert.Equal("stored", Load(host, forceDefault: false)!.cfgId);
+        Assert.Equal("localConfig", Load(host, forceDefault: true)!.cfgId);
+    }
+
+    [Fact]
+    public void UnreadableStoredCopyIsDeletedLoggedAndReplacedByTheDefault()
+    {
+        using var host = new HeadlessHost();
+        File.WriteAllText(Path.Combine(host.DataDir, RemoteConfig.CONFIG_FILE), "not a record");
+        var errors = new List<string>();
+        void OnLog(LogLevel l, string m) { if (l == LogLevel.Error) errors.Add(m); }
+        Log.MessageReceived += OnLog;
+        GameConfig? config;
+        try { config = Load(host, forceDefault: false); }
+        finally { Log.MessageReceived -= OnLog; }
+        Assert.Equal("localConfig", config!.cfgId);
+        Assert.NotEmpty(errors);
+        Assert.Equal("localConfig", Utils.LoadFile<GameConfig>(RemoteConfig.CONFIG_FILE).cfgId); // rewritten with the default
+    }
+
+    [Fact]
+    public void MissingPackagedDefaultIsLoggedWithoutACallback()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.App.StreamingAssetsPath = Path.Combine(host.DataDir, "no-assets");
+        Assert.Null(Load(host, forceDefault: true));
+    }
+
+    [Fact]
+    public void PackagedRecordMatchesItsReadableSourceAndMissingTimingsKeepDefaults()
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "assets", "Config");
+        var packed = RecordFile.Decode<GameConfig>(File.ReadAllBytes(Path.Combine(dir, "data.bin")));
+        var source = ConfigPacker.ReadSource(Path.Combine(dir, "data.json"));
+        Assert.Equal(JsonSerializer.Serialize(source, RecordFile.Json), JsonSerializer.Serialize(packed, RecordFile.Json));
+
+        var sparse = JsonSerializer.Deserialize<GameConfig>("{\"adsFrequencyDef\":{},\"levelsData\":[\"A_1\"]}", RecordFile.Json)!;
+        var t = sparse.adsFrequencyDef!;
+        Assert.Equal(new[] { 0, 0, 30, 90, 10, 10, 3, 5 },
+            new[] { t.DelayLoadBanner, t.DelayLoadRV, t.DelayLoadInt, t.Interstitial, t.RetryTime, t.WaitingTime, t.NumOfRetry, t.RetryTimeRV });
+        Assert.Equal(("localConfig", 15, 10), (sparse.cfgId, sparse.pushNotificationMinLevel, sparse.reviewLevel));
+    }
+}
