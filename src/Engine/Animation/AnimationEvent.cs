@@ -1,0 +1,13 @@
+namespace Engine.Animation;
+
+/// <summary>
+/// A named moment of a clip. It is delivered once each time playback passes its time (each round of
+/// a looping clip); an event at the clip's length is its "end" hook.
+/// </summary>
+public sealed record AnimationEvent(float Time, string Name, Action? Callback = null);
+
+/// <summary>A component that hears the animation events of the animator on its object.</summary>
+public interface IAnimationEventReceiver
+{
+    void OnAnimationEvent(Animator animator, string eventName);
+}
