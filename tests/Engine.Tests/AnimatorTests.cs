@@ -211,6 +211,20 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void AnimatorWritesAfterTweensAndFollowsUnscaledTimeWhenAsked()
+    {
+        using var host = new HeadlessHost();
+        var (animator, _) = MakeView();
+        animator.Play("Show", 0.5f);
+        Engine.Tweening.TweenExtensions.ScaleTo(animator.Transform, 9f, 1f);
+        animator.UseUnscaledTime = true;
+        Time.TimeScale = 0f;
+        host.Step(15);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.Equal(Vector3.One, animator.Transform.LocalScale); // the clip, not the tween, has the last word
+    }
+
+    [Fact]
     public void PlayJumpsToAStateAtANormalisedTime()
     {
         using var host = new HeadlessHost();

@@ -250,8 +250,14 @@ public sealed class Animator : Behaviour
         if (e.Callback != null)
             try { e.Callback(); } catch (Exception ex) { Log.Exception(ex, $"{this} event {e.Name}"); }
         try { EventRaised?.Invoke(this, e.Name); } catch (Exception ex) { Log.Exception(ex, $"{this} event {e.Name}"); }
-        foreach (var receiver in GameObject.GetComponents<IAnimationEventReceiver>())
+        // Walked by index rather than collected, so events cost no allocation.
+        var components = GameObject.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is not IAnimationEventReceiver receiver || components[i].IsDestroyed) continue;
             try { receiver.OnAnimationEvent(this, e.Name); } catch (Exception ex) { Log.Exception(ex, $"{this} event {e.Name}"); }
+        }
     }
 
     // ---- pose --------------------------------------------------------------------------------

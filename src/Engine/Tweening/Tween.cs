@@ -103,6 +103,8 @@ public abstract class Tween
         if (!started) { started = true; Begin(); }
 
         elapsed += dt;
+        // Endless loops keep their clock small (two rounds keep the yoyo's direction) so floats stay precise.
+        if (Loops < 0 && Duration > 0f && elapsed >= 2f * Duration) elapsed %= 2f * Duration;
         bool done = Loops >= 0 && (Duration <= 0f || elapsed >= Duration * Loops);
         Apply(done ? EndProgress() : Easing.Evaluate(Ease, LoopProgress()));
         onUpdate?.Invoke();
