@@ -42,12 +42,12 @@ public class AnimatorTests
     private static (Animator animator, Hooks hooks) MakeView()
     {
         var root = new GameObject("View");
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = ViewController(); // before the children exist, as a template recipe does
         var panel = new GameObject("Panel", root.Transform);
         panel.AddComponent<Tint>();
         new GameObject("Badge", panel.Transform);
         var hooks = root.AddComponent<Hooks>();
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = ViewController();
         return (animator, hooks);
     }
 
@@ -128,10 +128,13 @@ public class AnimatorTests
         var (animator, hooks) = MakeView();
         var raised = new List<string>();
         animator.EventRaised += (_, name) => raised.Add(name);
+        int ended = 0;
+        animator.On("ShowEnd", () => ended++);
         animator.SetTrigger("Show");
         BigFrame(host, 2f); // 0.5 s of show, then 1.5 s of idle carried over
         Assert.Equal(new[] { "ShowStart", "ShowHalf", "ShowEnd", "IdleTick", "IdleRound", "IdleTick" }, hooks.Heard);
         Assert.Equal(hooks.Heard, raised);
+        Assert.Equal(1, ended);
         Assert.Equal("Idle", animator.CurrentStateName);
         Assert.Equal(1.5f, animator.NormalizedTime, 3);
         Assert.Equal(Vector3.One, animator.Transform.LocalScale);
@@ -164,6 +167,19 @@ public class AnimatorTests
         Assert.Equal(0f, panel.GameObject.GetComponent<Tint>()!.Color.A);
         Assert.False(panel.Find("Badge")!.GameObject.ActiveSelf);
         Assert.Equal(1, hooks.Heard.Count(h => h == "HideEnd"));
+    }
+
+    [Fact]
+    public void DefaultStateFindsChildrenMadeAfterTheControllerWasSet()
+    {
+        using var host = new HeadlessHost();
+        var c = new AnimatorController("Badge");
+        c.AddState("Dim", new AnimationClip("Dim", 1f).Alpha("Icon", (0f, 0.5f)));
+        var root = new GameObject("Badge");
+        root.AddComponent<Animator>().Controller = c;
+        var tint = new GameObject("Icon", root.Transform).AddComponent<Tint>();
+        host.Step();
+        Assert.Equal(0.5f, tint.Color.A);
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed class AnimationClip
         => Add(new AnimationTrack(TrackProperty.Active, path, keys.Select(k => new AnimationKey(k.time, new Vector4(k.active ? 1 : 0, 0, 0, 0)))));
 
     /// <summary>An event at a clip time (clamped to the clip).</summary>
-    public AnimationClip Event(float time, string name, Action? callback = null)
+    public AnimationClip Event(float time, string name, Action<Animator>? callback = null)
     {
         var e = new AnimationEvent(Math.Clamp(time, 0f, Length), name, callback);
         int i = events.Count;
@@ -58,7 +58,7 @@ public sealed class AnimationClip
     }
 
     /// <summary>An event at the clip's length: the end hook.</summary>
-    public AnimationClip OnEnd(string name, Action? callback = null) => Event(Length, name, callback);
+    public AnimationClip OnEnd(string name, Action<Animator>? callback = null) => Event(Length, name, callback);
 
     private AnimationClip Add(TrackProperty property, string path, Ease ease, (float time, Vector3 value)[] keys)
         => Add(new AnimationTrack(property, path, keys.Select(k => new AnimationKey(k.time, new Vector4(k.value, 0))), ease));

@@ -25,7 +25,9 @@ public sealed class Animator : Behaviour
     private double time;
     private bool entering;
     private int stateSerial;
+    private int bindSerial = -1;
     private HashSet<string>? warned;
+    private Dictionary<string, Action>? handlers;
     internal int moduleSlot = -1;
 
     /// <summary>The definition to play; setting it starts over from its default state.</summary>
@@ -46,8 +48,22 @@ public sealed class Animator : Behaviour
     public float Speed { get; set; } = 1f;
     /// <summary>Plays in real time, ignoring the time scale (views animating while the game is paused).</summary>
     public bool UseUnscaledTime { get; set; }
-    /// <summary>Every animation event, after the event's own callback.</summary>
+    /// <summary>Every animation event, after the event's own callback and the handlers named for it.</summary>
     public event Action<Animator, string>? EventRaised;
+
+    /// <summary>Calls the handler whenever this animator delivers the named event (a view's end hook).</summary>
+    public void On(string eventName, Action handler)
+    {
+        handlers ??= new Dictionary<string, Action>();
+        handlers[eventName] = handlers.TryGetValue(eventName, out var h) ? h + handler : handler;
+    }
+
+    public void Off(string eventName, Action handler)
+    {
+        if (handlers == null || !handlers.TryGetValue(eventName, out var h)) return;
+        h -= handler;
+        if (h == null) handlers.Remove(eventName); else handlers[eventName] = h;
+    }
 
     public AnimatorState? CurrentState { get { EnsureBound(); return state; } }
     public string CurrentStateName => CurrentState?.Name ?? "";
@@ -198,7 +214,6 @@ public sealed class Animator : Behaviour
         time = 0.0;
         entering = true;
         stateSerial++;
-        Bind(s);
     }
 
     /// <summary>
@@ -248,7 +263,9 @@ public sealed class Animator : Behaviour
     private void Dispatch(AnimationEvent e)
     {
         if (e.Callback != null)
-            try { e.Callback(); } catch (Exception ex) { Log.Exception(ex, $"{this} event {e.Name}"); }
+            try { e.Callback(this); } catch (Exception ex) { Log.Exception(ex, $"{this} event {e.Name}"); }
+        if (handlers != null && handlers.TryGetValue(e.Name, out var handler))
+            try { handler(); } catch (Exception ex) { Log.Exception(ex, $"{this} event {e.Name}"); }
         try { EventRaised?.Invoke(this, e.Name); } catch (Exception ex) { Log.Exception(ex, $"{this} event {e.Name}"); }
         // Walked by index rather than collected, so events cost no allocation.
         var components = GameObject.Components;
@@ -291,8 +308,11 @@ public sealed class Animator : Behaviour
         return true;
     }
 
+    // Tracks are looked up at the state's first pose rather than on entry: a template recipe sets the
+    // controller before it builds the children the tracks name.
     private void ApplyPose(AnimatorState s, double at)
     {
+        if (bindSerial != stateSerial) { Bind(s); bindSerial = stateSerial; }
         var clip = s.Clip;
         var b = bindings[s.Index];
         if (clip == null || b == null) return;
@@ -336,13 +356,13 @@ public sealed class Animator : Behaviour
             values = fresh;
         }
         bindings = new TrackBinding[]?[c.States.Count];
+        bindSerial = -1;
         boundVersion = c.Version;
         if (state == null || state.Index >= c.States.Count || c.States[state.Index] != state)
         {
             if (c.DefaultState != null) Enter(c.DefaultState);
             else state = null;
         }
-        else Bind(state);
     }
 
     private void Set(string name, AnimatorParameterKind kind, float value)

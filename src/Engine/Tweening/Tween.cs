@@ -107,8 +107,10 @@ public abstract class Tween
         if (Loops < 0 && Duration > 0f && elapsed >= 2f * Duration) elapsed %= 2f * Duration;
         bool done = Loops >= 0 && (Duration <= 0f || elapsed >= Duration * Loops);
         Apply(done ? EndProgress() : Easing.Evaluate(Ease, LoopProgress()));
+        // A setter or update callback may kill the tween; a killed tween never completes.
+        if (!IsActive) return;
         onUpdate?.Invoke();
-        if (done) Finish();
+        if (done && IsActive) Finish();
     }
 
     /// <summary>Ends the tween without touching its value (its target went away or a step failed).</summary>
