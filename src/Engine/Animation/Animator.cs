@@ -19,14 +19,15 @@ public sealed class Animator : Behaviour
 
     private AnimatorController? controller;
     private int boundVersion = -1;
-    private float[] values = Array.Empty<float>();
+    // Doubles hold every int exactly as well as floats and flags.
+    private double[] values = Array.Empty<double>();
     private TrackBinding[]?[] bindings = Array.Empty<TrackBinding[]?>();
     private AnimatorState? state;
     private double time;
     private bool entering;
     private int stateSerial;
     private int bindSerial = -1;
-    private HashSet<string>? warned;
+    private HashSet<(string Name, string What)>? warned;
     private Dictionary<string, Action>? handlers;
     internal int moduleSlot = -1;
 
@@ -38,7 +39,7 @@ public sealed class Animator : Behaviour
         {
             controller = value;
             boundVersion = -1;
-            values = Array.Empty<float>();
+            values = Array.Empty<double>();
             state = null;
             EnsureBound();
         }
@@ -93,7 +94,7 @@ public sealed class Animator : Behaviour
     public void SetInteger(string name, int value) => Set(name, AnimatorParameterKind.Int, value);
     public int GetInteger(string name) => (int)Get(name, AnimatorParameterKind.Int);
     public void SetFloat(string name, float value) => Set(name, AnimatorParameterKind.Float, value);
-    public float GetFloat(string name) => Get(name, AnimatorParameterKind.Float);
+    public float GetFloat(string name) => (float)Get(name, AnimatorParameterKind.Float);
 
     // ---- playback control --------------------------------------------------------------------
     /// <summary>Jumps to a state now, at a normalised time of its clip; its pose is written next frame.</summary>
@@ -186,11 +187,11 @@ public sealed class Animator : Behaviour
     {
         foreach (var c in t.conditions)
         {
-            float v = values[c.Parameter];
+            double v = values[c.Parameter];
             bool ok = c.Mode switch
             {
-                AnimatorConditionMode.If => v != 0f,
-                AnimatorConditionMode.IfNot => v == 0f,
+                AnimatorConditionMode.If => v != 0.0,
+                AnimatorConditionMode.IfNot => v == 0.0,
                 AnimatorConditionMode.Equals => v == c.Threshold,
                 AnimatorConditionMode.NotEqual => v != c.Threshold,
                 AnimatorConditionMode.Greater => v > c.Threshold,
@@ -205,7 +206,7 @@ public sealed class Animator : Behaviour
     private void ConsumeTriggers(AnimatorTransition t)
     {
         foreach (var c in t.conditions)
-            if (controller!.Parameters[c.Parameter].Kind == AnimatorParameterKind.Trigger) values[c.Parameter] = 0f;
+            if (controller!.Parameters[c.Parameter].Kind == AnimatorParameterKind.Trigger) values[c.Parameter] = 0.0;
     }
 
     private void Enter(AnimatorState s)
@@ -252,7 +253,9 @@ public sealed class Animator : Behaviour
             {
                 double at = offset + events[i].Time;
                 if (at <= lo || at > hi) continue;
-                time = Math.Max(time, at);
+                // Handlers read the event's time, but never past the step's end: the next window
+                // starts there, and an event just after it must still fall inside.
+                time = Math.Max(time, Math.Min(at, to));
                 Dispatch(events[i]);
                 if (serial != stateSerial || IsDestroyed || !IsActiveAndEnabled) return false;
             }
@@ -289,7 +292,7 @@ public sealed class Animator : Behaviour
         var clip = s.Clip;
         if (clip == null) return;
         var b = bindings[s.Index];
-        if (b != null && AllBound(b)) return;
+        if (b != null && AllBound(clip, b)) return;
         b = new TrackBinding[clip.Tracks.Count];
         for (int i = 0; i < b.Length; i++)
         {
@@ -301,10 +304,15 @@ public sealed class Animator : Behaviour
         bindings[s.Index] = b;
     }
 
-    // A destroyed or missing target is looked up again on the next entry of its state.
-    private static bool AllBound(TrackBinding[] b)
+    // A destroyed or missing target (or a colour holder not added yet) is looked up again on the
+    // next entry of its state.
+    private static bool AllBound(AnimationClip clip, TrackBinding[] b)
     {
-        foreach (var x in b) if (x.Transform == null) return false;
+        for (int i = 0; i < b.Length; i++)
+        {
+            if (b[i].Transform == null) return false;
+            if (clip.Tracks[i].Property is TrackProperty.Color or TrackProperty.Alpha && !IsAlive(b[i].ColorTarget)) return false;
+        }
         return true;
     }
 
@@ -351,7 +359,7 @@ public sealed class Animator : Behaviour
         int kept = values.Length;
         if (kept != parameters.Count)
         {
-            var fresh = new float[parameters.Count];
+            var fresh = new double[parameters.Count];
             for (int i = 0; i < fresh.Length; i++) fresh[i] = i < kept ? values[i] : parameters[i].DefaultValue;
             values = fresh;
         }
@@ -365,32 +373,34 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private void Set(string name, AnimatorParameterKind kind, float value)
+    private void Set(string name, AnimatorParameterKind kind, double value)
     {
         EnsureBound();
         int i = Index(name, kind);
         if (i >= 0) values[i] = value;
     }
 
-    private float Get(string name, AnimatorParameterKind kind)
+    private double Get(string name, AnimatorParameterKind kind)
     {
         EnsureBound();
         int i = Index(name, kind);
-        return i >= 0 ? values[i] : 0f;
+        return i >= 0 ? values[i] : 0.0;
     }
 
     private int Index(string name, AnimatorParameterKind kind)
     {
         int i = controller?.ParameterIndex(name) ?? -1;
         if (i >= 0 && controller!.Parameters[i].Kind == kind) return i;
-        Warn(name, kind.ToString().ToLowerInvariant() + " parameter");
+        Warn(name, KindWords[(int)kind]);
         return -1;
     }
+
+    private static readonly string[] KindWords = { "trigger parameter", "bool parameter", "int parameter", "float parameter" };
 
     // Said once per name, since game code often sets the same missing parameter every frame.
     private void Warn(string name, string what)
     {
-        warned ??= new HashSet<string>();
-        if (warned.Add(what + ":" + name)) Log.Warning($"Animator {Name}: no {what} \"{name}\".");
+        warned ??= new HashSet<(string, string)>();
+        if (warned.Add((name, what))) Log.Warning($"Animator {Name}: no {what} \"{name}\".");
     }
 }
