@@ -251,6 +251,10 @@ public class AnimatorTests
         host.Step();
         Assert.Equal(new[] { "ShowHalf" }, hooks.Heard);
         Assert.True(animator.Transform.LocalScale.X > 0.5f);
+
+        animator.Play("Hide", 1f);
+        animator.Evaluate(0f); // the pose at once, without waiting for a frame
+        Assert.Equal(0f, animator.Transform.Find("Panel")!.GameObject.GetComponent<Tint>()!.Color.A);
     }
 
     [Fact]

@@ -157,6 +157,20 @@ public class TweenTests
     }
 
     [Fact]
+    public void TweenKilledByItsOwnUpdateNeverCompletes()
+    {
+        using var host = new HeadlessHost();
+        float v = 0f;
+        bool completed = false;
+        Tween? tween = null;
+        tween = Tween.To(() => v, x => v = x, 1f, 0.1f).OnUpdate(() => { if (v == 1f) tween!.Kill(); }).OnComplete(() => completed = true);
+        host.Step(10);
+        Assert.Equal(1f, v);
+        Assert.False(completed);
+        Assert.False(tween.IsActive);
+    }
+
+    [Fact]
     public void TweenOfADestroyedTargetStopsSilently()
     {
         using var host = new HeadlessHost();

@@ -107,6 +107,9 @@ public sealed class Animator : Behaviour
         time = Math.Max(0f, normalizedTime) * (double)s.Length;
     }
 
+    /// <summary>Plays the given seconds at once, outside the frame loop; 0 just writes the current pose.</summary>
+    public void Evaluate(float seconds) => Step(seconds);
+
     /// <summary>Back to the controller's defaults: parameter values and the default state.</summary>
     public void Rebind()
     {
