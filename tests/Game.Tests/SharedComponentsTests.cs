@@ -1,0 +1,84 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Rendering;
+using Xunit;
+
+namespace Korvel.Tests;
+
+public class SharedComponentsTests
+{
+    private sealed class Chip : IPoolItem { public bool WasReset; public void Reset() => WasReset = true; }
+
+    [Fact]
+    public void PoolsReuseTheLastReturnedItemAfterResettingIt()
+    {
+        var pool = new Pool<Chip>();
+        int created = 0;
+        pool.OnItemCreated = _ => created++;
+        var a = pool.GetItem();
+        var b = pool.GetItem();
+        pool.ReturnItem(a);
+        pool.ReturnItem(b);
+        Assert.Same(b, pool.GetItem());
+        Assert.Same(a, pool.GetItem());
+        Assert.True(a.WasReset && b.WasReset);
+        Assert.Equal(2, created);
+    }
+
+    private static Camera MainCamera()
+    {
+        var go = new GameObject("Camera") { Tag = Tags.MainCamera };
+        go.Transform.Position = new Vector3(0, 0, -10);
+        return go.AddComponent<Camera>();
+    }
+
+    [Fact]
+    public void PointerWorldPointIsOnTheCamerasFocusPlaneAndZeroWithoutATouch()
+    {
+        using var host = new HeadlessHost();
+        MainCamera();
+        host.Step();
+        Assert.Equal(Vector3.Zero, GameInput.PointerWorldPoint());
+        host.Input.Press(new Vector2(540, 960));
+        host.Step();
+        var p = GameInput.PointerWorldPoint();
+        Assert.True(p.Length() < 1e-3f, $"centre of the screen should be the origin, got {p}");
+        host.Input.Move(new Vector2(1080, 960));
+        host.Step();
+        Assert.True(GameInput.PointerWorldPoint().X > 1f);
+    }
+
+    [Fact]
+    public void SwipeRotateIgnoresTinyMovesAndTurnsAgainstTheDrag()
+    {
+        using var host = new HeadlessHost();
+        MainCamera();
+        var target = new GameObject("Box").Transform;
+        var swipe = new GameObject("Swipe").AddComponent<SwipeRotate>();
+        swipe.tfRotate = target;
+        host.Input.Press(new Vector2(540, 960));
+        host.Step();
+        host.Input.Move(new Vector2(541, 960));               // a hair's breadth: no turn
+        host.Step();
+        Assert.Equal(0f, target.LocalEulerAngles.Y, 3);
+        host.Input.Move(new Vector2(700, 960));               // to the right: negative turn about y
+        host.Step();
+        Assert.InRange(target.LocalEulerAngles.Y, 300f, 359.9f);
+    }
+
+    [Fact]
+    public void ItemSwipeToRotateTurnsAtMostTwelveDegreesAFrame()
+    {
+        using var host = new HeadlessHost();
+        MainCamera();
+        var item = new GameObject("Dial").AddComponent<ItemSwipeToRotate>();
+        host.Input.Press(new Vector2(1000, 960));
+        host.Step();
+        host.Input.Move(new Vector2(540, 1900));              // a quarter turn around the dial in one frame
+        host.Step();
+        float z = item.Transform.LocalEulerAngles.Z;
+        float turned = MathF.Min(z, 360f - z);
+        Assert.Equal(12f, turned, 2);
+    }
+}
