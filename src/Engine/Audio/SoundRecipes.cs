@@ -98,7 +98,7 @@ public static class SoundRecipes
         var buf = s.Buffer(gap * steps.Length + 0.3f);
         for (int i = 0; i < steps.Length; i++)
         {
-            float f = Synth.Note(root + steps[i]);
+            float f = Synth.Note(root + steps[i]) * s.Range(0.997f, 1.003f);
             s.Add(buf, i * gap, 0.02f, new Tone { Shape = Oscillator.Square, Frequency = f, Envelope = Envelope.Pluck(0.18f), Gain = 0.25f, LowPass = 4000f });
             s.Add(buf, i * gap, 0.02f, new Tone { Frequency = f * 2f, Envelope = Envelope.Pluck(0.25f), Gain = 0.25f });
         }
@@ -234,8 +234,10 @@ public static class SoundRecipes
     public static AudioClip Tune(int seed = 1) => TuneRecipe.Render(seed);
 
     // ---- shared voices -------------------------------------------------------------------------
+    // Each voice is detuned a hair by the seed, as a played instrument would be.
     private static void Bell(Synth s, float[] buf, float at, float f, float gain, float decay = 0.5f)
     {
+        f *= s.Range(0.997f, 1.003f);
         s.Add(buf, at, 0.01f, new Tone { Frequency = f, Envelope = Envelope.Pluck(decay, 0.002f), Gain = gain });
         s.Add(buf, at, 0.01f, new Tone { Frequency = f * 2.76f, Envelope = Envelope.Pluck(decay * 0.35f, 0.002f), Gain = gain * 0.3f });
         s.Add(buf, at, 0.01f, new Tone { Frequency = f * 5.4f, Envelope = Envelope.Pluck(decay * 0.15f, 0.001f), Gain = gain * 0.12f });
@@ -243,6 +245,7 @@ public static class SoundRecipes
 
     private static void Brass(Synth s, float[] buf, float at, float held, float f, float gain, float droop = 1f, float vibrato = 0.008f)
     {
+        f *= s.Range(0.997f, 1.003f);
         s.Add(buf, at, held, new Tone
         {
             Shape = Oscillator.Saw, Frequency = f, EndFrequency = droop < 1f ? f * droop : 0f, VibratoRate = 5.5f, VibratoDepth = vibrato,
