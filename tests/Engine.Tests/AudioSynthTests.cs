@@ -70,7 +70,7 @@ public class AudioSynthTests
     }
 
     [Fact]
-    public void EnvelopeRisesHoldsAndReleases()
+    public void EnvelopeRisesHoldsReleasesAndLetsStruckNotesRingOut()
     {
         var env = new Envelope(0.1f, 0.1f, 0.5f, 0.2f);
         Assert.Equal(0f, env.At(0f, 1f));
@@ -78,6 +78,11 @@ public class AudioSynthTests
         Assert.Equal(0.5f, env.At(0.5f, 1f), 4);
         Assert.Equal(0.25f, env.At(1.1f, 1f), 4);
         Assert.Equal(0f, env.At(1.3f, 1f));
+
+        // A struck note rings through its decay however briefly it is held.
+        var pluck = Envelope.Pluck(0.3f);
+        Assert.InRange(pluck.At(0.1f, 0.01f), 0.1f, 0.9f);
+        Assert.Equal(0f, pluck.At(pluck.Duration(0.01f) + 0.001f, 0.01f));
     }
 
     [Theory]

@@ -112,9 +112,18 @@ public static class SoundRecipes
         const float length = 2.4f;
         var buf = s.Buffer(length);
         var swell = new Envelope(0.35f, 1.2f, 0.45f, 0.8f);
-        // The crowd's roar: a few vowel-like bands of noise.
+        // The crowd's roar: vowel-like bands of noise, each surging on its own like groups of voices.
         foreach (var formant in new[] { 500f, 900f, 1500f, 2600f })
-            s.Add(buf, 0f, length - 0.8f, new NoiseBand { Cutoff = formant * s.Range(0.9f, 1.1f), Resonance = 3f, Envelope = swell, Gain = 0.8f });
+        {
+            var band = new float[buf.Length];
+            s.Add(band, 0f, length - 0.8f, new NoiseBand { Cutoff = formant * s.Range(0.9f, 1.1f), Resonance = 3f, Envelope = swell, Gain = 0.8f });
+            float rateA = s.Range(2f, 4f), rateB = s.Range(5f, 9f), phaseA = s.Range(0f, 6.3f), phaseB = s.Range(0f, 6.3f);
+            for (int i = 0; i < buf.Length; i++)
+            {
+                float t = (float)i / s.SampleRate;
+                buf[i] += band[i] * (0.7f + 0.2f * MathF.Sin(rateA * 6.283f * t + phaseA) + 0.1f * MathF.Sin(rateB * 6.283f * t + phaseB));
+            }
+        }
         // Single voices shouting "woo": rising then falling glides.
         for (int i = 0; i < 10; i++)
         {

@@ -99,10 +99,10 @@ public sealed class Synth
     /// </summary>
     public void Add(float[] buffer, float start, float held, Tone tone, bool wrap = false)
     {
-        int first = ToSamples(start), count = ToSamples(held + tone.Envelope.Release);
+        int first = ToSamples(start), count = ToSamples(tone.Envelope.Duration(held));
         double phase = 0, dt = 1.0 / SampleRate;
         float lp = 0f, lpCoeff = OnePole(tone.LowPass);
-        float glide = tone.GlideTime > 0f ? tone.GlideTime : held + tone.Envelope.Release;
+        float glide = tone.GlideTime > 0f ? tone.GlideTime : tone.Envelope.Duration(held);
         for (int i = 0; i < count; i++)
         {
             int at = Place(buffer, first + i, wrap);
@@ -120,9 +120,9 @@ public sealed class Synth
     /// <summary>Mixes a burst of filtered noise into the buffer (see <see cref="Add(float[], float, float, Tone, bool)"/>).</summary>
     public void Add(float[] buffer, float start, float held, NoiseBand band, bool wrap = false)
     {
-        int first = ToSamples(start), count = ToSamples(held + band.Envelope.Release);
+        int first = ToSamples(start), count = ToSamples(band.Envelope.Duration(held));
         float low = 0f, mid = 0f, damping = 1f / MathF.Max(0.5f, band.Resonance);
-        float total = MathF.Max(1e-4f, held + band.Envelope.Release);
+        float total = MathF.Max(1e-4f, band.Envelope.Duration(held));
         for (int i = 0; i < count; i++)
         {
             int at = Place(buffer, first + i, wrap);

@@ -32,6 +32,7 @@ public static class TuneRecipe
             int[] chord = Triads[Quality[bar]];
             Bass(s, buf, t0, root);
             Chords(s, buf, t0, root, chord);
+            Pad(s, buf, t0, root, chord);
             Drums(s, buf, t0);
         }
         foreach (var (slot, note, eighths) in melody) Lead(s, buf, slot * Eighth, eighths * Eighth, Synth.Note(note));
@@ -95,13 +96,23 @@ public static class TuneRecipe
         var env = Envelope.Pluck(0.22f, 0.004f);
         for (int beat = 0; beat < 4; beat++)
             foreach (var step in chord)
-            {
-                // Keep the chord between C4 and C5 whatever its root, so it never jumps about.
-                int note = root + step;
-                while (note < -9) note += 12;
-                while (note >= 3) note -= 12;
-                s.Add(buf, t0 + beat * Beat + Eighth, 0.02f, Tone(Oscillator.Triangle, Synth.Note(note), env, 0.11f, 3000f), wrap: true);
-            }
+                s.Add(buf, t0 + beat * Beat + Eighth, 0.02f, Tone(Oscillator.Triangle, Synth.Note(InChordOctave(root + step)), env, 0.11f, 3000f), wrap: true);
+    }
+
+    /// <summary>A soft held chord under the whole bar, so the off-beat plucks never leave a hole.</summary>
+    private static void Pad(Synth s, float[] buf, float t0, int root, int[] chord)
+    {
+        var env = new Envelope(0.12f, 0.4f, 0.7f, 0.2f);
+        foreach (var step in chord)
+            s.Add(buf, t0, 4 * Beat - 0.15f, Tone(Oscillator.Saw, Synth.Note(InChordOctave(root + step)), env, 0.04f, 900f), wrap: true);
+    }
+
+    // Keep chords between C4 and C5 whatever their root, so they never jump about.
+    private static int InChordOctave(int note)
+    {
+        while (note < -9) note += 12;
+        while (note >= 3) note -= 12;
+        return note;
     }
 
     private static void Drums(Synth s, float[] buf, float t0)
