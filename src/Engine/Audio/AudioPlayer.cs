@@ -14,6 +14,7 @@ public sealed class AudioPlayer : Behaviour
     private bool loop;
     internal bool Tracked;
 
+    /// <summary>The main clip; a change is heard from the next <see cref="Play"/>.</summary>
     public AudioClip? Clip { get; set; }
 
     /// <summary>Whether the main clip starts over at its end; changing it affects the clip already playing.</summary>

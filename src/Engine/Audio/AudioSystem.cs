@@ -46,7 +46,9 @@ public sealed class AudioSystem : EngineModule
     {
         if (!player.Tracked) { player.Tracked = true; playing.Add(player); }
         if (!DeviceReady || voice.Clip.FrameCount == 0) return;
-        voice.Sound = Raylib.LoadSoundAlias(SoundOf(voice.Clip));
+        var source = SoundOf(voice.Clip);
+        if (!Raylib.IsSoundValid(source)) return;   // the device refused it (logged once): this voice keeps time silently
+        voice.Sound = Raylib.LoadSoundAlias(source);
         voice.HasSound = true;
         Apply(voice, player.Volume * voice.VolumeScale * (player.Output?.EffectiveGain ?? 1f), player.Pitch);
         Raylib.PlaySound(voice.Sound);
@@ -97,6 +99,7 @@ public sealed class AudioSystem : EngineModule
             };
             sound = Raylib.LoadSoundFromWave(wave); // copies the samples into the device's format
         }
+        if (!Raylib.IsSoundValid(sound)) Log.Error($"Audio: the sound device could not take {clip}.");
         loaded[clip] = sound;
         return sound;
     }
@@ -127,7 +130,7 @@ public sealed class AudioSystem : EngineModule
         foreach (var p in playing.ToArray()) if (p != null) p.Stop();
         playing.Clear();
         if (!DeviceReady) return;
-        foreach (var s in loaded.Values) Raylib.UnloadSound(s);
+        foreach (var s in loaded.Values) if (Raylib.IsSoundValid(s)) Raylib.UnloadSound(s);
         loaded.Clear();
         Raylib.CloseAudioDevice();
         DeviceReady = false;
