@@ -103,11 +103,16 @@ public class AudioPlayerTests
         player.Pause();
         Assert.False(player.IsPlaying);
         Assert.True(player.IsPaused);
+        player.PlayOneShot(Silent(0.1f));
         host.Step(100);
         Assert.Equal(10f / 60f, player.Time, 4);
+        Assert.Equal(2, player.VoiceCount);   // the one-shot waits for the pause to end
+        Assert.False(player.IsPlaying);
 
         player.UnPause();
-        host.Step(19);
+        host.Step(6);
+        Assert.Equal(1, player.VoiceCount);
+        host.Step(13);
         Assert.True(player.IsPlaying);
         host.Step();
         Assert.False(player.IsPlaying);

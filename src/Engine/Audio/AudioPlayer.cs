@@ -55,13 +55,12 @@ public sealed class AudioPlayer : Behaviour
     {
         if (IsDestroyed || IsDestroyPending) return;
         var sys = System;
-        IsPaused = false;
+        if (IsPaused) { IsPaused = false; ResumeOneShots(sys); }
         if (main != null) { sys.Release(main); main = null; }
         if (Clip == null) { Log.Warning($"{this}: Play with no clip."); return; }
         if (!IsActiveAndEnabled) { Log.Warning($"{this}: cannot play while disabled."); return; }
         main = new AudioVoice(Clip, loop, 1f);
         sys.Start(this, main);
-        ResumeOneShots(sys);
     }
 
     /// <summary>
