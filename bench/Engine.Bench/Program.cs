@@ -5,6 +5,7 @@ var all = new Dictionary<string, Action>
 {
     ["frame"] = FrameBench.Run,
     ["motion"] = MotionBench.Run,
+    ["audio"] = AudioBench.Run,
 };
 var pick = args.Length > 0 ? args : all.Keys.ToArray();
 foreach (var name in pick)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Raylib_cs;
 
 namespace Engine.Hosting;
@@ -20,6 +21,8 @@ public sealed class WindowOptions
     public float ScreenshotAt { get; set; } = 1f;
     /// <summary>Close after this many frames (0 = run until the window closes).</summary>
     public int MaxFrames { get; set; }
+    /// <summary>Open the sound device when the window opens; without one the game runs silent.</summary>
+    public bool Audio { get; set; } = true;
 }
 
 /// <summary>
@@ -59,6 +62,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(Runtime.App.TargetFrameRate);
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Audio) Runtime.Module<AudioSystem>().OpenDevice();
         WindowOpened?.Invoke();
 
         double start = Raylib.GetTime();
