@@ -118,10 +118,10 @@ public class UiGraphicsTests
         var img = UiBuilder.Image("I", inner.Transform, null, Color.White);
         host.Step();
 
-        var list = new List<(Graphic, GroupState)>();
+        var list = new List<UiDrawItem>();
         UiSystem.Module.CollectGraphics(canvas, list);
-        Assert.Equal(0.25f, list.Single().Item2.Alpha);
-        Assert.False(list.Single().Item2.Interactable);
+        Assert.Equal(0.25f, list.Single().State.Alpha);
+        Assert.False(list.Single().State.Interactable);
         Assert.Equal(0.25f, GroupState.Of(img.GameObject).Alpha);
 
         group.IgnoreParentGroups = true;

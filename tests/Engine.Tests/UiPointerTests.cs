@@ -214,6 +214,29 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void MaskClipsThePointerToItsRectIncludingNestedMasks()
+    {
+        using var host = new HeadlessHost(screenWidth: 540, screenHeight: 960);
+        var canvas = UiBuilder.Canvas("C");
+        var viewport = UiBuilder.Node("Viewport", canvas.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(400, 400));
+        viewport.GameObject.AddComponent<RectMask>();
+        var inner = UiBuilder.Node("Inner", viewport.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(200, 1000), new Vector2(100, 0));
+        inner.GameObject.AddComponent<RectMask>();
+        var content = UiBuilder.Image("Content", inner.Transform, null, Color.White);
+        content.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1000, 1000));
+        var pointer = new UiTestPointer(UiSystem.Raycaster);
+        host.Step();
+
+        // Both masks overlap in canvas x 540..740, y 760..1160: screen x 270..370, y 380..580.
+        Assert.NotNull(pointer.Hit(new Vector2(340, 480)));
+        Assert.Null(pointer.Hit(new Vector2(250, 480)));   // inside the viewport, outside the inner mask
+        Assert.Null(pointer.Hit(new Vector2(340, 600)));   // inside the inner mask, outside the viewport
+        var items = new List<UiDrawItem>();
+        UiSystem.Module.CollectGraphics(canvas, items);
+        UiLayoutTests.AssertRect(new UiRect(270, 380, 100, 200), items.Single().Clip!.Value);
+    }
+
+    [Fact]
     public void AFailingListenerDoesNotStopTheOthers()
     {
         using var host = new HeadlessHost();

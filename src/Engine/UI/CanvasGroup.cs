@@ -26,15 +26,18 @@ public readonly record struct GroupState(float Alpha, bool Interactable, bool Bl
     /// <summary>The combined state of the enabled groups on an object and its parents.</summary>
     public static GroupState Of(GameObject go)
     {
-        var chain = new List<CanvasGroup>();
+        // Products and "and"s do not depend on order, so the chain is combined walking up.
+        float alpha = 1f;
+        bool interactable = true, blocks = true;
         for (var t = go.Transform; t != null; t = t.Parent)
         {
             var g = t.GameObject.GetComponent<CanvasGroup>();
-            if (g != null && g.Enabled) chain.Add(g);
-            if (g != null && g.Enabled && g.IgnoreParentGroups) break;
+            if (g == null || !g.Enabled) continue;
+            alpha *= g.Alpha;
+            interactable &= g.Interactable;
+            blocks &= g.BlocksRaycasts;
+            if (g.IgnoreParentGroups) break;
         }
-        var s = Open;
-        for (int i = chain.Count - 1; i >= 0; i--) s = s.With(chain[i]);
-        return s;
+        return new GroupState(alpha, interactable, blocks);
     }
 }

@@ -25,13 +25,18 @@ internal static class GpuFonts
     private static readonly (int From, int To)[] StartRanges =
         { (0x20, 0x7E), (0xA0, 0x17F), (0x1EA0, 0x1EF9), (0x2010, 0x2027), (0x3000, 0x3002), (0xFF01, 0xFF1F) };
 
-    /// <summary>Makes sure the font's atlas has every character of the text it draws, rebuilding it if needed.</summary>
-    public static void Require(UiFont font, IEnumerable<int> codepoints)
+    /// <summary>Notes a character a text is about to draw; <see cref="Refresh"/> then adds the new ones.</summary>
+    public static void Want(UiFont font, int codepoint)
     {
         var e = EntryOf(font);
-        foreach (var cp in codepoints)
-            if (!e.Loaded.Contains(cp) && font.Metrics.HasGlyph(cp)) e.Wanted.Add(cp);
-        if (e.Wanted.Count > 0) Rebuild(font, e);
+        if (!e.Loaded.Contains(codepoint) && font.Metrics.HasGlyph(codepoint)) e.Wanted.Add(codepoint);
+    }
+
+    /// <summary>Rebuilds the atlases that have new characters waiting.</summary>
+    public static void Refresh()
+    {
+        foreach (var (font, e) in Entries)
+            if (e.Wanted.Count > 0) Rebuild(font, e);
     }
 
     public static Font Get(UiFont font)

@@ -2,8 +2,8 @@ using System.Text;
 
 namespace Engine.UI;
 
-/// <summary>One character placed on a line: x from the line's start, in canvas units.</summary>
-public readonly record struct PlacedGlyph(int Codepoint, UiFont? Font, float X, float Advance);
+/// <summary>One character placed on a line: the font that draws it and at which size, x from the line's start, in canvas units.</summary>
+public readonly record struct PlacedGlyph(int Codepoint, UiFont? Font, float Size, float X, float Advance);
 
 /// <summary>A laid-out line: its glyphs, width, and baseline height from the rect's bottom.</summary>
 public sealed record TextLine(IReadOnlyList<PlacedGlyph> Glyphs, float Width, float OffsetX, float Baseline);
@@ -31,7 +31,7 @@ public static class TextLayout
     public static float Advance(UiFont? font, int codepoint, float size)
     {
         var f = font?.FontFor(codepoint);
-        if (f != null) return f.Metrics.Advance(codepoint, size);
+        if (f != null) return f.Metrics.Advance(codepoint, font!.SizeFor(f, size));
         return IsWide(codepoint) ? size : size * FallbackLatinAdvance;
     }
 
@@ -73,7 +73,8 @@ public static class TextLayout
                         line = new List<PlacedGlyph>();
                         x = 0f;
                     }
-                    line.Add(new PlacedGlyph(cps[k], font?.FontFor(cps[k]), x, a));
+                    var drawing = font?.FontFor(cps[k]);
+                    line.Add(new PlacedGlyph(cps[k], drawing, drawing != null ? font!.SizeFor(drawing, size) : size, x, a));
                     x += a;
                 }
                 i = end;

@@ -21,6 +21,18 @@ public sealed class UiFont
     public FontMetrics Metrics { get; }
     public UiFont? Fallback { get; }
 
+    /// <summary>
+    /// The size to draw a fallback font's glyphs at so that its em square matches this font's: fonts
+    /// size by their ascent-to-descent height, which differs from font to font.
+    /// </summary>
+    public float SizeFor(UiFont drawing, float size)
+    {
+        if (drawing == this) return size;
+        var a = Metrics; var b = drawing.Metrics;
+        float emOfThis = a.UnitsPerEm * a.Scale(size);
+        return emOfThis / b.UnitsPerEm * Math.Max(1, b.Ascent - b.Descent);
+    }
+
     /// <summary>The font in the chain that draws a character, or none.</summary>
     public UiFont? FontFor(int codepoint)
     {

@@ -8,7 +8,7 @@ namespace Engine.UI;
 public sealed class UiModule : EngineModule
 {
     private readonly List<Canvas> canvases = new();
-    private readonly List<RectTransform> childBuffer = new();
+    private readonly Stack<List<RectTransform>> childLists = new();
 
     public UiModule() => Raycaster = new UiRaycaster(this);
 
@@ -46,16 +46,14 @@ public sealed class UiModule : EngineModule
     private void LayoutChildren(RectTransform node, Canvas canvas)
     {
         var t = node.Transform;
-        int start = childBuffer.Count;
+        var children = childLists.Count > 0 ? childLists.Pop() : new List<RectTransform>();
         for (int i = 0; i < t.ChildCount; i++)
         {
             var go = t.GetChild(i).GameObject;
             if (!go.ActiveSelf) continue;
             var rt = go.GetComponent<RectTransform>();
-            if (rt != null) childBuffer.Add(rt);
+            if (rt != null) children.Add(rt);
         }
-        var children = childBuffer.GetRange(start, childBuffer.Count - start);
-        childBuffer.RemoveRange(start, childBuffer.Count - start);
 
         var group = node.GameObject.GetComponent<LayoutGroup>();
         if (group != null && group.Enabled) group.Arrange(node.Rect, children);
@@ -64,25 +62,29 @@ public sealed class UiModule : EngineModule
             child.Resolve(node.Rect, node.CanvasMatrix, canvas);
             LayoutChildren(child, canvas);
         }
+        children.Clear();
+        childLists.Push(children);
     }
 
-    /// <summary>The canvas's enabled graphics in drawing order (later ones on top), each with its groups' state.</summary>
-    public void CollectGraphics(Canvas canvas, List<(Graphic Graphic, GroupState State)> into)
-    {
-        Collect(canvas.GameObject, GroupState.Open, into);
-    }
+    /// <summary>The canvas's enabled graphics in drawing order (later ones on top), with their groups' state and clip.</summary>
+    public void CollectGraphics(Canvas canvas, List<UiDrawItem> into) => Collect(canvas.GameObject, GroupState.Open, null, into);
 
-    private static void Collect(GameObject go, GroupState state, List<(Graphic, GroupState)> into)
+    private static void Collect(GameObject go, GroupState state, UiRect? clip, List<UiDrawItem> into)
     {
         if (!go.ActiveInHierarchy) return;
         var group = go.GetComponent<CanvasGroup>();
         if (group != null && group.Enabled) state = state.With(group);
+        var mask = go.GetComponent<RectMask>();
+        if (mask != null && mask.Enabled) clip = clip is { } outer ? RectMask.Intersect(outer, mask.ScreenRect) : mask.ScreenRect;
         foreach (var c in go.Components)
-            if (c is Graphic g && g.IsActiveAndEnabled) into.Add((g, state));
+            if (c is Graphic g && g.IsActiveAndEnabled) into.Add(new UiDrawItem(g, state, clip));
         var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).GameObject, state, into);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).GameObject, state, clip, into);
     }
 }
+
+/// <summary>A graphic to draw, the combined state of the canvas groups above it, and the screen area it is clipped to (none: unclipped).</summary>
+public readonly record struct UiDrawItem(Graphic Graphic, GroupState State, UiRect? Clip);
 
 /// <summary>The current runtime's interface: fonts, the raycaster, layout on demand.</summary>
 public static class UiSystem

@@ -5,13 +5,13 @@ namespace Engine.UI;
 
 /// <summary>
 /// Finds the interface graphic under a screen position: canvases from the highest sort order down, and
-/// in each the graphic drawn last first. Graphics that are not raycast targets, and branches whose
-/// canvas group lets the pointer through, are skipped. Asked before the scene (order 0).
+/// in each the graphic drawn last first. Graphics that are not raycast targets, branches whose
+/// canvas group lets the pointer through, and parts clipped away by a mask are skipped. Asked before the scene (order 0).
 /// </summary>
 public sealed class UiRaycaster : IPointerRaycaster
 {
     private readonly UiModule module;
-    private readonly List<(Graphic, GroupState)> buffer = new();
+    private readonly List<UiDrawItem> buffer = new();
 
     internal UiRaycaster(UiModule module) => this.module = module;
 
@@ -40,8 +40,9 @@ public sealed class UiRaycaster : IPointerRaycaster
             module.CollectGraphics(canvas, buffer);
             for (int i = buffer.Count - 1; i >= 0; i--)
             {
-                var (g, state) = buffer[i];
+                var (g, state, clip) = buffer[i];
                 if (!g.RaycastTarget || !state.BlocksRaycasts) continue;
+                if (clip is { } c && !c.Contains(screenPosition)) continue;
                 if (g.RectTransform.Canvas != canvas) continue; // not laid out yet
                 if (g.RectTransform.ScreenToLocal(screenPosition, out var p) && g.HitTest(p)) { buffer.Clear(); return g; }
             }

@@ -14,7 +14,7 @@ public sealed class UiRenderer : IFrameRenderer
 {
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
     private readonly UiMesh mesh = new();
-    private readonly List<(Graphic Graphic, GroupState State)> graphics = new();
+    private readonly List<UiDrawItem> graphics = new();
 
     public void Render(Runtime runtime, int width, int height)
     {
@@ -31,19 +31,31 @@ public sealed class UiRenderer : IFrameRenderer
         {
             graphics.Clear();
             module.CollectGraphics(canvas, graphics);
-            foreach (var (g, state) in graphics)
+            UiRect? scissor = null;
+            foreach (var (g, state, clip) in graphics)
             {
                 if (g.RectTransform.Canvas != canvas) continue; // created after this frame's layout
+                if (clip != scissor) { SetScissor(clip, height); scissor = clip; }
+                if (clip is { Width: <= 0 } or { Height: <= 0 }) continue;
                 var c = g.Color * g.Tint;
                 c = c with { A = c.A * state.Alpha };
                 if (c.A <= 0.002f) continue;
                 if (g is Text text) DrawText(text, canvas.ScaleFactor, height, c);
                 else DrawMesh(g, canvas.ScaleFactor, height, c.ToColor32());
             }
+            if (scissor != null) Raylib.EndScissorMode();
         }
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
+    }
+
+    private static void SetScissor(UiRect? clip, int height)
+    {
+        Raylib.EndScissorMode();
+        if (clip is not { } r) return;
+        int x = (int)MathF.Floor(r.X), top = (int)MathF.Floor(height - r.YMax);
+        Raylib.BeginScissorMode(x, top, (int)MathF.Ceiling(r.XMax) - x, (int)MathF.Ceiling(height - r.Y) - top);
     }
 
     private void DrawMesh(Graphic g, float scale, int height, Color32 color)
@@ -86,13 +98,13 @@ public sealed class UiRenderer : IFrameRenderer
     {
         var lines = text.GetLines();
         if (lines.Count == 0) return;
-        foreach (var group in lines.SelectMany(l => l.Glyphs).Where(gl => gl.Font != null).GroupBy(gl => gl.Font!))
-            GpuFonts.Require(group.Key, group.Select(gl => gl.Codepoint));
+        foreach (var line in lines)
+            foreach (var gl in line.Glyphs)
+                if (gl.Font != null) GpuFonts.Want(gl.Font, gl.Codepoint);
+        GpuFonts.Refresh();
 
         var m = text.RectTransform.CanvasMatrix;
         float k = new Vector2(m.M11, m.M12).Length() * scale;
-        float size = text.AppliedFontSize;
-        float px = size * k;
         if (text.OutlineWidth > 0f && text.OutlineColor.A > 0f)
         {
             var oc = text.OutlineColor with { A = text.OutlineColor.A * color.A };
@@ -101,22 +113,22 @@ public sealed class UiRenderer : IFrameRenderer
             for (int s = 0; s < steps; s++)
             {
                 float a = s * MathF.Tau / steps;
-                DrawGlyphs(lines, m, scale, height, size, px, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), ToRaylib(oc));
+                DrawGlyphs(lines, m, scale, height, k, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), ToRaylib(oc));
             }
         }
-        DrawGlyphs(lines, m, scale, height, size, px, Vector2.Zero, ToRaylib(color));
+        DrawGlyphs(lines, m, scale, height, k, Vector2.Zero, ToRaylib(color));
     }
 
-    private static void DrawGlyphs(IReadOnlyList<TextLine> lines, Matrix3x2 m, float scale, int height, float size, float px, Vector2 offsetPx, Raylib_cs.Color tint)
+    private static void DrawGlyphs(IReadOnlyList<TextLine> lines, Matrix3x2 m, float scale, int height, float pixelsPerUnit, Vector2 offsetPx, Raylib_cs.Color tint)
     {
         foreach (var line in lines)
             foreach (var g in line.Glyphs)
             {
                 if (g.Font == null || g.Codepoint == ' ') continue;
                 var metrics = g.Font.Metrics;
-                var topLeft = new Vector2(line.OffsetX + g.X, line.Baseline + metrics.Ascent * metrics.Scale(size));
+                var topLeft = new Vector2(line.OffsetX + g.X, line.Baseline + metrics.Ascent * metrics.Scale(g.Size));
                 var p = Vector2.Transform(topLeft, m) * scale;
-                Raylib.DrawTextCodepoint(GpuFonts.Get(g.Font), g.Codepoint, new Vector2(p.X + offsetPx.X, height - p.Y - offsetPx.Y), px, tint);
+                Raylib.DrawTextCodepoint(GpuFonts.Get(g.Font), g.Codepoint, new Vector2(p.X + offsetPx.X, height - p.Y - offsetPx.Y), g.Size * pixelsPerUnit, tint);
             }
     }
 
