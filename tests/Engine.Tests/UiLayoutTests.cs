@@ -81,6 +81,42 @@ public class UiLayoutTests
         Assert.False(child.ContainsScreenPoint(new Vector2(610, 1040) * 0.5f), "inside the undrawn rect only");
     }
 
+    [Fact]
+    public void PlaceAtScreenPointPutsThePivotUnderTheScreenPixelInsideScaledParents()
+    {
+        using var host = new HeadlessHost(screenWidth: 540, screenHeight: 960);
+        var canvas = UiBuilder.Canvas("C");
+        var parent = UiBuilder.Node("P", canvas.Transform).Place(new Vector2(0.25f, 0.75f), new Vector2(300, 300));
+        parent.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        var icon = UiBuilder.Node("Icon", parent.Transform).Place(new Vector2(0, 0), new Vector2(80, 80), pivot: new Vector2(0.5f, 0.5f));
+        icon.Transform.LocalPosition = new Vector3(7, -3, 0);
+        host.Step();
+
+        icon.PlaceAtScreenPoint(new Vector2(400, 200));
+        host.Step();
+        var c = icon.GetScreenCorners();
+        var centre = (c[0] + c[2]) / 2f;
+        Assert.True(Vector2.Distance(new Vector2(400, 200), centre) < 0.01f, $"drawn at {centre}");
+        Assert.Equal(new Vector2(200, 100), canvas.ScreenToCanvas(new Vector2(100, 50)));
+    }
+
+    [Fact]
+    public void DegenerateRectsAndSpritesDrawNothingBroken()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiBuilder.Canvas("C");
+        var img = UiBuilder.Image("I", canvas.Transform, new Sprite(new Engine.Rendering.Texture2D(4, 4)), Color.White, ImageType.Filled);
+        img.FillMethod = FillMethod.Radial360;
+        img.FillAmount = 0.6f;
+        img.PreserveAspect = true;
+        img.RectTransform.SizeDelta = new Vector2(0, 50);
+        host.Step();
+        var mesh = new UiMesh();
+        img.PopulateMesh(mesh);
+        Assert.All(mesh.Vertices, v => Assert.True(float.IsFinite(v.Uv.X) && float.IsFinite(v.Position.Y)));
+        Assert.Equal(0f, mesh.Area());
+    }
+
     private sealed class Grower : Behaviour
     {
         public RectTransform? Target;

@@ -33,6 +33,10 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, lw + (lh - lw) * Math.Clamp(match, 0f, 1f));
     }
 
+    /// <summary>A screen pixel (bottom-left origin) in canvas units.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
+    public Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * ScaleFactor;
+
     protected internal override void Awake() => RectTransform.Of(GameObject);
     protected internal override void OnEnable() => UiSystem.Module.Register(this);
     protected internal override void OnDisable() => UiSystem.Module.Unregister(this);

@@ -42,7 +42,7 @@ public sealed class Image : Graphic
     {
         var rect = RectTransform.Rect;
         var uv = Sprite?.UvRect ?? new UiRect(0, 0, 1, 1);
-        if (PreserveAspect && Sprite != null && Type != ImageType.Sliced) rect = FitAspect(rect, Sprite.Rect.Width / Sprite.Rect.Height);
+        if (PreserveAspect && Sprite is { Rect: { Width: > 0, Height: > 0 } } && Type != ImageType.Sliced) rect = FitAspect(rect, Sprite.Rect.Width / Sprite.Rect.Height);
         switch (Type)
         {
             case ImageType.Sliced when Sprite != null && !Sprite.Border.IsZero: AddSliced(mesh, rect, Sprite); break;
@@ -53,6 +53,7 @@ public sealed class Image : Graphic
 
     private static UiRect FitAspect(UiRect r, float aspect)
     {
+        if (r.Width <= 0f || r.Height <= 0f) return r;
         if (r.Width / Math.Max(r.Height, 1e-6f) > aspect)
         {
             float w = r.Height * aspect;
@@ -85,7 +86,7 @@ public sealed class Image : Graphic
     private void AddFilled(UiMesh mesh, UiRect r, UiRect uv)
     {
         float f = FillAmount;
-        if (f <= 0f) return;
+        if (f <= 0f || r.Width <= 0f || r.Height <= 0f) return;
         switch (FillMethod)
         {
             case FillMethod.Horizontal:

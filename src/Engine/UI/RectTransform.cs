@@ -113,6 +113,21 @@ public sealed class RectTransform : Component
         return CanvasToLocal(screen / scale, out layoutPoint);
     }
 
+    /// <summary>
+    /// Moves the object so that its pivot is drawn at a screen pixel (an icon at a tap, a marker over a
+    /// world point seen by a camera). Uses the last layout; the new place shows from the next one.
+    /// </summary>
+    public void PlaceAtScreenPoint(Vector2 screen)
+    {
+        var parent = Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        float scale = Canvas?.ScaleFactor ?? 1f;
+        var target = screen / scale;
+        if (parent != null && !parent.CanvasToLocal(target, out target)) return;
+        var t = Transform;
+        var drawnPivot = Rect.Min + Rect.Size * Pivot + new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+        AnchoredPosition += target - drawnPivot;
+    }
+
     /// <summary>Whether a screen pixel falls inside the drawn rect.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => ScreenToLocal(screen, out var p) && Rect.Contains(p);
 
