@@ -79,7 +79,7 @@ public static class UiDemo
         hand.Transform.LocalEulerAngles = new Vector3(0, 0, 18f);
 
         var toggleRow = UiBuilder.Node("Sound Row", p);
-        toggleRow.Place(new Vector2(0.5f, 0.43f), new Vector2(700, 110));
+        toggleRow.Place(new Vector2(0.5f, 0.41f), new Vector2(700, 110));
         var box = UiBuilder.Image("Toggle", toggleRow.Transform, SpriteFactory.RoundedPanel(24, 6), Color.FromHex("#6BCB77"), ImageType.Sliced);
         box.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(100, 100));
         var tick = UiBuilder.Image("Tick", box.Transform, SpriteFactory.Tick(128), Color.White);
@@ -91,7 +91,7 @@ public static class UiDemo
         toggleLabel.RectTransform.Stretch(130, 0, 0, 0);
 
         var track = UiBuilder.Image("Slider", p, SpriteFactory.RoundedPanel(24), Color.FromHex("#EDE3D2"), ImageType.Sliced);
-        track.RectTransform.Place(new Vector2(0.5f, 0.335f), new Vector2(700, 48));
+        track.RectTransform.Place(new Vector2(0.5f, 0.32f), new Vector2(700, 48));
         var fill = UiBuilder.Image("Fill", track.Transform, SpriteFactory.RoundedPanel(24), Color.FromHex("#FF8A5B"), ImageType.Sliced);
         fill.RectTransform.Stretch();
         fill.RaycastTarget = false;
@@ -108,7 +108,7 @@ public static class UiDemo
         slider.OnValueChanged.AddListener(v => { ring.FillAmount = v; ringText.Value = $"{MathF.Round(v * 100)}%"; });
 
         var flags = UiBuilder.Node("Flags", p);
-        flags.Place(new Vector2(0.5f, 0.23f), new Vector2(820, 100));
+        flags.Place(new Vector2(0.5f, 0.222f), new Vector2(820, 100));
         var flagRow = flags.GameObject.AddComponent<HorizontalLayoutGroup>();
         flagRow.Spacing = 18f;
         flagRow.ChildAlignment = TextAnchor.MiddleCenter;

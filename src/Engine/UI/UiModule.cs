@@ -93,4 +93,6 @@ public static class UiSystem
     public static FontLibrary Fonts => Module.Fonts;
     public static UiRaycaster Raycaster => Module.Raycaster;
     public static void LayoutNow() => Module.LayoutAll();
+    /// <summary>Whether an interface graphic takes the pointer at a screen pixel (game code skips world taps then).</summary>
+    public static bool IsPointerOverUi(System.Numerics.Vector2 screen) => Module.Raycaster.GraphicAt(screen) != null;
 }
