@@ -46,8 +46,7 @@ public sealed class UiRenderer : IFrameRenderer
             if (scissor != null) Raylib.EndScissorMode();
         }
         Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling(); // the state 2D drawing starts from; depth testing stays off, as in 2D
     }
 
     private static void SetScissor(UiRect? clip, int height)
