@@ -6,6 +6,7 @@ var all = new Dictionary<string, Action>
     ["frame"] = FrameBench.Run,
     ["motion"] = MotionBench.Run,
     ["audio"] = AudioBench.Run,
+    ["ui"] = UiBench.Run,
 };
 var pick = args.Length > 0 ? args : all.Keys.ToArray();
 foreach (var name in pick)
