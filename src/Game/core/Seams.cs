@@ -1,0 +1,83 @@
+namespace Korvel;
+
+/// <summary>Plays the game's sounds. The sound system registers itself here when it exists.</summary>
+public interface IGameSounds
+{
+    void PlaySFX(SoundIDs id);
+    void PlayRandomSFX(SoundIDs from, SoundIDs to);
+}
+
+/// <summary>Reports analytics events. Event tracking registers itself here when it exists.</summary>
+public interface IEventTracker
+{
+    void SendEvent(string eventName, string eventValue, int level);
+}
+
+/// <summary>The advertising the level flow asks for. The ad mediation registers itself here when it exists.</summary>
+public interface IGameAds
+{
+    bool IsRewardedVideoReady();
+    void RegisterRewardedLoadedCallback(Action callback);
+    void UnregisterRewardedLoadedCallback(Action callback);
+    /// <summary>Shows a rewarded video; the callback is told whether it was watched to the reward.</summary>
+    void ShowRewardedVideo(Action<bool> rewardedCallback, Action? closedCallback);
+    /// <summary>Shows an interstitial if one may show; the callback runs when it closes, or at once when none shows.</summary>
+    void ShowInterstitial(Action closedCallback);
+}
+
+/// <summary>Looks texts up by id in the player's language. Localization registers itself here when it exists.</summary>
+public interface ITextSource
+{
+    /// <summary>The text of the id, or the id itself when there is none.</summary>
+    string GetTextWithID(string id);
+}
+
+/// <summary>Whether a newer store build exists. The version checker registers itself here when it exists.</summary>
+public interface IVersionCheck
+{
+    bool IsChecking { get; }
+    bool HasNewerBuild { get; }
+    void ResetNewerBuild();
+}
+
+/// <summary>
+/// Where the level flow and the views reach the services that join the game in later steps (sound,
+/// texts, tracking, ads, the version check). Each is empty until its service registers; callers then
+/// do what the game does without that service: no sound, the text id itself, no events, no ads
+/// (an interstitial request completes at once, no rewarded video is ever ready), no update offered.
+/// </summary>
+public static class GameServices
+{
+    private static Engine.Runtime? owner;
+    private static IGameSounds? sounds;
+    private static IEventTracker? tracking;
+    private static IGameAds? ads;
+    private static ITextSource? texts;
+    private static IVersionCheck? versionCheck;
+
+    // Services belong to one run: a fresh runtime (a test's fresh host) starts without any.
+    private static void Own()
+    {
+        if (owner == Engine.Runtime.Current) return;
+        owner = Engine.Runtime.Current;
+        sounds = null; tracking = null; ads = null; texts = null; versionCheck = null;
+    }
+
+    public static IGameSounds? Sounds { get { Own(); return sounds; } set { Own(); sounds = value; } }
+    public static IEventTracker? Tracking { get { Own(); return tracking; } set { Own(); tracking = value; } }
+    public static IGameAds? Ads { get { Own(); return ads; } set { Own(); ads = value; } }
+    public static ITextSource? Texts { get { Own(); return texts; } set { Own(); texts = value; } }
+    public static IVersionCheck? VersionCheck { get { Own(); return versionCheck; } set { Own(); versionCheck = value; } }
+
+    public static void PlaySFX(SoundIDs id) => Sounds?.PlaySFX(id);
+    public static void PlayRandomSFX(SoundIDs from, SoundIDs to) => Sounds?.PlayRandomSFX(from, to);
+    public static void SendEvent(string eventName, string eventValue = "", int level = -1) => Tracking?.SendEvent(eventName, eventValue, level);
+    public static string GetText(string id) => Texts?.GetTextWithID(id) ?? id;
+
+    public static void ShowInterstitial(Action closed)
+    {
+        var service = Ads;
+        if (service == null) closed();
+        else service.ShowInterstitial(closed);
+    }
+}
