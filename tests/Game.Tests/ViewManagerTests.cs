@@ -18,9 +18,7 @@ public class ViewManagerTests
 
     private static UIManager Setup(HeadlessHost host)
     {
-        var root = new GameObject("UIManager");
-        var manager = root.AddComponent<UIManager>();
-        for (int i = 0; i < 3; i++) manager.LayerTransforms[i] = new GameObject(((UILayer)i).ToString(), root.Transform).Transform;
+        var manager = UiRoot.Create();
         void Add(string name, bool animated, bool fullscreen) => Resources.Register("UI/Views/" + name, new Template(name, go =>
         {
             if (animated) go.AddComponent<Animator>().Controller = ViewAnimations.PopInOut();
