@@ -55,4 +55,155 @@ public class PhysicsTests
         Assert.Equal("Floor", log.FirstContact.OtherCollider.GameObject.Name);
         Assert.True(log.ImpactVelocity.Y > 5f, $"impact velocity {log.ImpactVelocity}");
     }
+
+    [Theory]
+    [InlineData(false)] // a ball falls through a static trigger volume
+    [InlineData(true)]  // a kinematic trigger moved by code sweeps over a resting box
+    public void TriggerReportsEnterAndExitOncePerPass(bool movingTrigger)
+    {
+        using var host = new HeadlessHost();
+        var zone = new GameObject("Zone");
+        var zoneCollider = zone.AddComponent<BoxCollider>();
+        zoneCollider.Size = new Vector3(2, 1, 2);
+        zoneCollider.IsTrigger = true;
+        var zoneLog = zone.AddComponent<HookLog>();
+        GameObject visitor;
+        if (movingTrigger)
+        {
+            Floor();
+            visitor = Box("Visitor", new Vector3(0, 0.5f, 0)).GameObject;
+            var mover = zone.AddComponent<Rigidbody>();
+            mover.IsKinematic = true;
+            zone.Transform.Position = new Vector3(-6, 0.5f, 0);
+            for (int i = 0; i < 90; i++) { mover.MovePosition(new Vector3(-6 + i * 0.15f, 0.5f, 0)); host.Step(); }
+        }
+        else
+        {
+            var ball = new GameObject("Visitor");
+            ball.Transform.Position = new Vector3(0, 4, 0);
+            ball.AddComponent<SphereCollider>().Radius = 0.25f;
+            ball.AddComponent<Rigidbody>();
+            visitor = ball;
+            host.StepSeconds(2);
+            Assert.True(ball.Transform.Position.Y < -3f, "a trigger never pushes");
+        }
+        var visitorLog = visitor.AddComponent<HookLog>(); // added late: only the zone's side is checked over the pass
+        Assert.Equal(new[] { "TriggerEnter Visitor", "TriggerExit Visitor" }, zoneLog.Calls);
+        Assert.Empty(visitorLog.Calls);
+        if (movingTrigger) Assert.InRange(visitor.Transform.Position.X, -0.01f, 0.01f);
+    }
+
+    [Fact]
+    public void LayersThatMustNotCollidePassThroughAndLayerChangesApplyAtRunTime()
+    {
+        using var host = new HeadlessHost();
+        Floor();
+        Physics.Physics.IgnoreLayerCollision(Layers.Floor, Layers.CharacterHole);
+        Assert.True(Physics.Physics.GetIgnoreLayerCollision(Layers.CharacterHole, Layers.Floor));
+        var ghost = Box("Ghost", new Vector3(-2, 2, 0), Layers.CharacterHole);
+        var solid = Box("Solid", new Vector3(2, 2, 0), Layers.Character);
+        host.StepSeconds(1.5f);
+        Assert.True(ghost.Transform.Position.Y < -2f);
+        Assert.InRange(solid.Transform.Position.Y, 0.4f, 0.6f);
+
+        solid.GameObject.Layer = Layers.CharacterHole;
+        host.StepSeconds(1f);
+        Assert.True(solid.Transform.Position.Y < -0.5f, "a new layer drops the resting contact");
+    }
+
+    [Fact]
+    public void RaycastThroughTexturedQuadGivesTextureCoordinateAndRespectsMaskAndDistance()
+    {
+        using var host = new HeadlessHost();
+        var quad = new GameObject("Canvas") { Layer = Layers.Wall };
+        quad.Transform.Position = new Vector3(0, 0, 5);
+        quad.Transform.LocalScale = new Vector3(4, 2, 1);
+        quad.AddComponent<MeshCollider>().Mesh = TriangleMeshData.Quad();
+        var wallMask = Layers.GetMask("Wall");
+
+        // (1, -0.5) on a 4 x 2 quad centred at the origin is three quarters across and a quarter up.
+        Assert.True(Physics.Physics.Raycast(new Vector3(1, -0.5f, 0), Vector3.UnitZ, out var hit, 100f, wallMask));
+        Assert.Equal(5f, hit.Distance, 3);
+        Assert.Equal("Canvas", hit.GameObject.Name);
+        Assert.Equal(0.75f, hit.TextureCoord.X, 3);
+        Assert.Equal(0.25f, hit.TextureCoord.Y, 3);
+        Assert.True(hit.Normal.Z < -0.99f);
+
+        Assert.False(Physics.Physics.Raycast(new Vector3(1, -0.5f, 0), Vector3.UnitZ, out _, 4.9f, wallMask), "too short");
+        Assert.False(Physics.Physics.Raycast(new Vector3(1, -0.5f, 0), Vector3.UnitZ, out _, 100f, Layers.GetMask("Floor")), "masked out");
+
+        // A box in front is nearest; raycast-all sees both, nearest first; triggers can be left out.
+        var front = new GameObject("Front") { Layer = Layers.Wall };
+        front.Transform.Position = new Vector3(1, -0.5f, 2);
+        var frontBox = front.AddComponent<BoxCollider>();
+        Assert.True(Physics.Physics.Raycast(new Vector3(1, -0.5f, 0), Vector3.UnitZ, out hit, 100f, wallMask));
+        Assert.Equal("Front", hit.GameObject.Name);
+        Assert.Equal(1.5f, hit.Distance, 3);
+        Assert.Equal(new Vector2(0.5f, 0.5f), hit.TextureCoord);
+        Assert.Equal(new[] { "Front", "Canvas" }, Physics.Physics.RaycastAll(new Ray(new Vector3(1, -0.5f, 0), Vector3.UnitZ), 100f, wallMask).Select(h => h.GameObject.Name));
+        frontBox.IsTrigger = true;
+        Assert.True(Physics.Physics.Raycast(new Vector3(1, -0.5f, 0), Vector3.UnitZ, out hit, 100f, wallMask, QueryTriggerInteraction.Ignore));
+        Assert.Equal("Canvas", hit.GameObject.Name);
+        Assert.Equal(new[] { frontBox }, Physics.Physics.OverlapSphere(new Vector3(1, -0.5f, 1.2f), 0.4f));
+    }
+
+    [Fact]
+    public void ChainOnJointsHangsAndFallsApartWhenAJointIsDestroyed()
+    {
+        using var host = new HeadlessHost();
+        var links = new List<Rigidbody>();
+        for (int i = 0; i < 4; i++)
+        {
+            var link = Box("Link" + i, new Vector3(0, 9 - i * 1.2f, 0));
+            link.GameObject.GetComponent<BoxCollider>()!.Size = new Vector3(0.3f, 1f, 0.3f);
+            var joint = link.GameObject.AddComponent<ConfigurableJoint>();
+            joint.Anchor = new Vector3(0, 0.6f, 0);
+            joint.ConnectedBody = i == 0 ? null : links[i - 1];
+            joint.SetLinearMotion(JointMotion.Limited);
+            joint.LinearLimit = 0.05f;
+            joint.AngularXMotion = JointMotion.Limited;
+            joint.LowAngularXLimit = -20; joint.HighAngularXLimit = 20;
+            joint.AngularYMotion = joint.AngularZMotion = JointMotion.Limited;
+            joint.AngularYLimit = joint.AngularZLimit = 30;
+            links.Add(link);
+        }
+        host.StepSeconds(2);
+        Assert.InRange(links[3].Transform.Position.Y, 5.0f, 5.6f);
+        Assert.InRange(links[0].Transform.Position.Y, 8.8f, 9.1f);
+
+        EngineObject.Destroy(links[2].GameObject.GetComponent<ConfigurableJoint>());
+        host.StepSeconds(1);
+        Assert.True(links[3].Transform.Position.Y < 2f, "the lower links fall");
+        Assert.True(links[2].Transform.Position.Y < 3f);
+        Assert.InRange(links[1].Transform.Position.Y, 7.5f, 8.0f);
+    }
+
+    [Fact]
+    public void PausingFreezesBodiesAndHooksAndSameInputsGiveSameResults()
+    {
+        Vector3 Run(bool pauseMidway)
+        {
+            using var host = new HeadlessHost();
+            Floor();
+            var boxes = Enumerable.Range(0, 6).Select(i => Box("B" + i, new Vector3(i * 0.3f, 1 + i * 1.1f, i * 0.1f))).ToList();
+            boxes[0].AngularVelocity = new Vector3(0, 3, 1);
+            host.StepSeconds(0.5f);
+            if (pauseMidway)
+            {
+                Physics.Physics.Paused = true;
+                var before = boxes.Select(b => b.Transform.Position).ToArray();
+                var log = boxes[5].GameObject.AddComponent<HookLog>();
+                host.StepSeconds(1f);
+                Assert.Equal(before, boxes.Select(b => b.Transform.Position).ToArray());
+                Assert.Empty(log.Calls);
+                Physics.Physics.Paused = false;
+                EngineObject.Destroy(log);
+            }
+            host.StepSeconds(1.5f);
+            return boxes[5].Transform.Position;
+        }
+        var once = Run(false);
+        Assert.Equal(once, Run(false));
+        Assert.Equal(once, Run(true));
+    }
 }
