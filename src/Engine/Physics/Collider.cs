@@ -95,6 +95,11 @@ public abstract class Collider : Behaviour
         return new TransformedShape(shape, PhysicsWorld.ToJ(translation), m);
     }
 
-    protected internal override void OnEnable() => Runtime.Current.Module<PhysicsWorld>().Register(this);
+    protected internal override void OnEnable()
+    {
+        Runtime.Current.Module<PhysicsWorld>().Register(this);
+        // Colliders are what the pointer hits, so the pointer events run wherever there are colliders.
+        Runtime.Current.Module<Pointers.PointerEventSystem>();
+    }
     protected internal override void OnDisable() => Runtime.Current.Module<PhysicsWorld>().Unregister(this);
 }
