@@ -4,6 +4,7 @@ using Engine.Bench;
 var all = new Dictionary<string, Action>
 {
     ["frame"] = FrameBench.Run,
+    ["physics"] = PhysicsBench.Run,
 };
 var pick = args.Length > 0 ? args : all.Keys.ToArray();
 foreach (var name in pick)

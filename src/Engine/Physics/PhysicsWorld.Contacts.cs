@@ -126,7 +126,7 @@ public sealed partial class PhysicsWorld
         var list = go.Components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            if (list[i] is not Behaviour b || !b.IsActiveAndEnabled || !ContactHookTypes.Wants(b, collision == null)) continue;
             try
             {
                 switch (phase, collision)

@@ -26,7 +26,9 @@ public sealed partial class PhysicsWorld : EngineModule
     public PhysicsWorld()
     {
         Array.Fill(layerCollides, uint.MaxValue);
-        World = new World { Gravity = new JVector(0f, -9.81f, 0f) };
+        // Extra clipped contact points cost a quarter of a busy step; the persistent manifold
+        // gathers enough points over a few steps for boxes to rest and stack just as well.
+        World = new World { Gravity = new JVector(0f, -9.81f, 0f), EnableAuxiliaryContactPoints = false };
         World.BroadPhaseFilter = new LayerFilter(this);
         World.NarrowPhaseFilter = new ContactRecorder(this);
     }
@@ -83,7 +85,7 @@ public sealed partial class PhysicsWorld : EngineModule
         c.GameObject.LayerChanged -= OnLayerChanged;
         RemoveShapes(c);
         if (c.staticBody != null) { World.Remove(c.staticBody); c.staticBody = null; }
-        if (c.attached != null) { c.attached.shapesDirty = true; c.attached = null; }
+        if (c.attached != null) { c.attached.shapesDirty = true; c.attached.carried.Remove(c); c.attached = null; }
         c.shapeDirty = true;
         ForgetPairs(c);
     }
@@ -105,7 +107,8 @@ public sealed partial class PhysicsWorld : EngineModule
     {
         if (rb.body == null) return;
         foreach (var j in joints) if (j.Involves(rb)) j.RemoveConstraints();
-        foreach (var c in colliders) if (c.attached == rb) { RemoveShapes(c); c.attached = null; MarkDirty(c); }
+        foreach (var c in rb.carried) { RemoveShapes(c); c.attached = null; MarkDirty(c); }
+        rb.carried.Clear();
         World.Remove(rb.body);
         rb.body = null;
         bodies.Remove(rb);
@@ -174,8 +177,8 @@ public sealed partial class PhysicsWorld : EngineModule
             var t = rb.Transform;
             if (t.Version != rb.seenVersion && t.LossyScale != rb.seenScale) rb.shapesDirty = true;
             if (!rb.shapesDirty)
-                foreach (var c in colliders)
-                    if (c.attached == rb && c.Transform != t && c.seenVersion != c.Transform.Version && PoseInBodyChanged(c, rb)) { rb.shapesDirty = true; break; }
+                foreach (var c in rb.carried)
+                    if (c.Transform != t && c.seenVersion != c.Transform.Version && PoseInBodyChanged(c, rb)) { rb.shapesDirty = true; break; }
             if (rb.shapesDirty) RebuildBody(rb);
             else if (t.Version != rb.seenVersion) TeleportBody(rb);
         }
@@ -200,7 +203,7 @@ public sealed partial class PhysicsWorld : EngineModule
         if (owner != c.attached)
         {
             RemoveShapes(c);
-            if (c.attached != null) c.attached.shapesDirty = true;
+            if (c.attached != null) { c.attached.shapesDirty = true; c.attached.carried.Remove(c); }
             c.attached = owner;
         }
         if (owner != null)
@@ -243,7 +246,8 @@ public sealed partial class PhysicsWorld : EngineModule
         var t = rb.Transform;
         var rot = t.Rotation;
         var inverse = Quaternion.Inverse(rot);
-        var mine = new List<Collider>();
+        var mine = rb.carried;
+        mine.Clear();
         foreach (var c in colliders)
             if (c.attached == rb || (c.shapeDirty && FindBody(c) == rb)) { RemoveShapes(c); c.attached = rb; mine.Add(c); }
 

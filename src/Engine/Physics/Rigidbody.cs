@@ -19,6 +19,8 @@ public class Rigidbody : Behaviour
     private Vector3 velocity, angularVelocity;
 
     internal RigidBody? body;
+    /// <summary>The colliders whose shapes this body carries.</summary>
+    internal readonly List<Collider> carried = new();
     internal bool shapesDirty = true;
     internal int seenVersion = -1;
     internal Vector3 seenScale;
