@@ -56,26 +56,48 @@ public class PhysicsTests
         Assert.True(log.ImpactVelocity.Y > 5f, $"impact velocity {log.ImpactVelocity}");
     }
 
+    public enum Pass { BallFallsThroughStaticZone, KinematicZoneSweepsRestingBox, StaticZoneMovedOverSleepingBox, KinematicZoneSweepsStaticBox }
+
     [Theory]
-    [InlineData(false)] // a ball falls through a static trigger volume
-    [InlineData(true)]  // a kinematic trigger moved by code sweeps over a resting box
-    public void TriggerReportsEnterAndExitOncePerPass(bool movingTrigger)
+    [InlineData(Pass.BallFallsThroughStaticZone)]
+    [InlineData(Pass.KinematicZoneSweepsRestingBox)]
+    [InlineData(Pass.StaticZoneMovedOverSleepingBox)]
+    [InlineData(Pass.KinematicZoneSweepsStaticBox)]
+    public void TriggerReportsEnterAndExitOncePerPass(Pass pass)
     {
         using var host = new HeadlessHost();
         var zone = new GameObject("Zone");
         var zoneCollider = zone.AddComponent<BoxCollider>();
-        zoneCollider.Size = new Vector3(2, 1, 2);
+        zoneCollider.Size = new Vector3(2, 0.8f, 2);
         zoneCollider.IsTrigger = true;
         var zoneLog = zone.AddComponent<HookLog>();
         GameObject visitor;
-        if (movingTrigger)
+        bool moving = pass != Pass.BallFallsThroughStaticZone;
+        if (moving)
         {
             Floor();
-            visitor = Box("Visitor", new Vector3(0, 0.5f, 0)).GameObject;
-            var mover = zone.AddComponent<Rigidbody>();
-            mover.IsKinematic = true;
-            zone.Transform.Position = new Vector3(-6, 0.5f, 0);
-            for (int i = 0; i < 90; i++) { mover.MovePosition(new Vector3(-6 + i * 0.15f, 0.5f, 0)); host.Step(); }
+            if (pass == Pass.KinematicZoneSweepsStaticBox)
+            {
+                visitor = new GameObject("Visitor");
+                visitor.AddComponent<BoxCollider>();
+                visitor.Transform.Position = new Vector3(0, 3, 0);
+            }
+            else visitor = Box("Visitor", new Vector3(0, 0.5f, 0)).GameObject;
+            zone.Transform.Position = new Vector3(-6, pass == Pass.KinematicZoneSweepsStaticBox ? 3 : 0.5f, 0);
+            var mover = pass == Pass.StaticZoneMovedOverSleepingBox ? null : zone.AddComponent<Rigidbody>();
+            if (mover != null) mover.IsKinematic = true;
+            else
+            {
+                host.StepSeconds(3);
+                Assert.True(visitor.GetComponent<Rigidbody>()!.IsSleeping);
+            }
+            var start = zone.Transform.Position;
+            for (int i = 0; i < 90; i++)
+            {
+                var to = start + new Vector3(i * 0.15f, 0, 0);
+                if (mover != null) mover.MovePosition(to); else zone.Transform.Position = to;
+                host.Step();
+            }
         }
         else
         {
@@ -90,7 +112,7 @@ public class PhysicsTests
         var visitorLog = visitor.AddComponent<HookLog>(); // added late: only the zone's side is checked over the pass
         Assert.Equal(new[] { "TriggerEnter Visitor", "TriggerExit Visitor" }, zoneLog.Calls);
         Assert.Empty(visitorLog.Calls);
-        if (movingTrigger) Assert.InRange(visitor.Transform.Position.X, -0.01f, 0.01f);
+        if (moving) Assert.InRange(visitor.Transform.Position.X, -0.01f, 0.01f);
     }
 
     [Fact]

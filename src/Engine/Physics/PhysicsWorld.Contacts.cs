@@ -79,6 +79,44 @@ public sealed partial class PhysicsWorld
         return body == null || !body.IsActive;
     }
 
+    private readonly List<IDynamicTreeProxy> overlapCandidates = new();
+    private readonly List<Collider> triggers = new();
+
+    /// <summary>
+    /// The library tests a pair only when one side is an awake dynamic body, so a trigger that is
+    /// static or kinematic meets static, kinematic and sleeping colliders through an overlap test of
+    /// our own after each step.
+    /// </summary>
+    private void DetectTriggerOverlaps()
+    {
+        triggers.Clear();
+        foreach (var c in colliders) if (c.IsTrigger && c.shapes.Count > 0) triggers.Add(c);
+        foreach (var trigger in triggers)
+        {
+            foreach (var shape in trigger.shapes)
+            {
+                overlapCandidates.Clear();
+                var box = shape.WorldBoundingBox;
+                World.DynamicTree.Query(overlapCandidates, in box);
+                foreach (var proxy in overlapCandidates)
+                {
+                    if (proxy is not RigidBodyShape other || other == shape || !shapeOwners.TryGetValue(other, out var oc) || oc == trigger) continue;
+                    if (LibraryTests(shape.RigidBody, other.RigidBody) || shape.RigidBody == other.RigidBody) continue;
+                    if (!LayersCollide(trigger.GameObject.Layer, oc.GameObject.Layer)) continue;
+                    var ob = other.RigidBody;
+                    var orientation = ob.Orientation;
+                    var position = ob.Position;
+                    bool apart = shape.Distance(in other, in orientation, in position, out _, out _, out _, out float distance) && distance > 0f;
+                    if (!apart) Record(trigger, oc, JVector.Zero, JVector.Zero, JVector.Zero, 0f);
+                }
+            }
+        }
+        overlapCandidates.Clear();
+    }
+
+    private static bool LibraryTests(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) =>
+        a.MotionType == Jitter2.Dynamics.MotionType.Dynamic && a.IsActive || b.MotionType == Jitter2.Dynamics.MotionType.Dynamic && b.IsActive;
+
     private void DispatchContacts()
     {
         dispatchList.Clear();
@@ -87,7 +125,7 @@ public sealed partial class PhysicsWorld
         {
             if (pair.SeenStep != StepCount)
             {
-                if (pair.Entered && Sleeping(pair.A) && Sleeping(pair.B)) { pair.SeenStep = StepCount; pair.Phase = Phase.Stay; }
+                if (!pair.Trigger && pair.Entered && Sleeping(pair.A) && Sleeping(pair.B)) { pair.SeenStep = StepCount; pair.Phase = Phase.Stay; }
                 else { pair.Phase = Phase.Exit; goneKeys.Add(key); }
             }
             else pair.Phase = pair.Entered ? Phase.Stay : Phase.Enter;

@@ -62,6 +62,7 @@ public sealed partial class PhysicsWorld : EngineModule
         World.Step(dt, false);
         EndKinematicMoves();
         SyncFromWorld();
+        DetectTriggerOverlaps();
         DispatchContacts();
     }
 
