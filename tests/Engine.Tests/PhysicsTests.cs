@@ -228,4 +228,96 @@ public class PhysicsTests
         Assert.Equal(once, Run(false));
         Assert.Equal(once, Run(true));
     }
+
+    public enum JointKind { BallSocket, Hinge, Fixed, Configurable }
+
+    [Theory]
+    [InlineData(JointKind.BallSocket)]
+    [InlineData(JointKind.Hinge)]
+    [InlineData(JointKind.Fixed)]
+    [InlineData(JointKind.Configurable)]
+    public void JointHoldsABodyToTheWorldUntilDisabled(JointKind kind)
+    {
+        using var host = new HeadlessHost();
+        var bob = Box("Bob", new Vector3(0, 5, 0));
+        Joint joint = kind switch
+        {
+            JointKind.BallSocket => bob.GameObject.AddComponent<BallSocketJoint>(),
+            JointKind.Hinge => bob.GameObject.AddComponent<HingeJoint>(),
+            JointKind.Fixed => bob.GameObject.AddComponent<FixedJoint>(),
+            _ => bob.GameObject.AddComponent<ConfigurableJoint>(),
+        };
+        joint.Anchor = new Vector3(0, 1, 0);
+        if (joint is ConfigurableJoint cj) { cj.SetLinearMotion(JointMotion.Limited); cj.LinearLimit = 0.2f; }
+        bob.AngularVelocity = new Vector3(0, 0, 2); // a hinge about x and a weld resist this turn
+        host.StepSeconds(1.5f);
+        var anchorNow = bob.Transform.TransformPoint(joint.Anchor);
+        float slack = kind == JointKind.Configurable ? 0.25f : 0.05f;
+        Assert.True(Vector3.Distance(anchorNow, new Vector3(0, 6, 0)) < slack, $"anchor drifted to {anchorNow}");
+        if (kind is JointKind.Fixed or JointKind.Hinge)
+            Assert.True(MathF.Abs(Vector3.Dot(bob.Transform.Up, Vector3.UnitZ)) < 0.05f && bob.Transform.Up.Y > 0.99f, $"turned to {bob.Transform.Up}");
+
+        joint.Enabled = false;
+        host.StepSeconds(1f);
+        Assert.True(bob.Transform.Position.Y < 2f, "released at once");
+    }
+
+    [Fact]
+    public void ColliderShapesFollowSizeAxisScaleAndRunTimeChanges()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("Shapes");
+        go.Transform.Position = new Vector3(1, 2, 3);
+        go.Transform.LocalScale = new Vector3(2, 1, 1);
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.5f; capsule.Height = 3f; capsule.Direction = ColliderAxis.Z;
+        Physics.Physics.Simulate(0.02f);
+        AssertSize(new Vector3(2, 2, 3), capsule.Bounds); // radius takes the largest cross scale
+        capsule.Height = 5f; // a capsule that grows
+        Physics.Physics.Simulate(0.02f);
+        AssertSize(new Vector3(2, 2, 5), capsule.Bounds);
+        Assert.Equal(new Vector3(1, 2, 3), capsule.Bounds.Center);
+
+        var other = new GameObject("Others");
+        var box = other.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1, 2, 3); box.Center = new Vector3(0, 1, 0);
+        var hull = new GameObject("Hull").AddComponent<ConvexHullCollider>();
+        hull.Points = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ };
+        var cylinder = new GameObject("Cylinder").AddComponent<CylinderCollider>();
+        cylinder.Radius = 1; cylinder.Height = 4; cylinder.Direction = ColliderAxis.X;
+        hull.Transform.Position = cylinder.Transform.Position = new Vector3(20, 0, 0); // out of the body's way
+        Physics.Physics.Simulate(0.02f);
+        AssertSize(new Vector3(1, 2, 3), box.Bounds);
+        Assert.Equal(1f, box.Bounds.Center.Y, 2);
+        AssertSize(Vector3.One, hull.Bounds);
+        AssertSize(new Vector3(4, 2, 2), cylinder.Bounds);
+
+        // A compound: the box on a child rides with the body, and the ray finds it after the fall.
+        var body = go.AddComponent<Rigidbody>();
+        other.Transform.SetParent(go.Transform, false);
+        other.Transform.LocalPosition = new Vector3(0, 0, 4);
+        host.StepSeconds(0.5f);
+        Assert.True(go.Transform.Position.Y < 1f, $"at {go.Transform.Position}");
+        Assert.Equal(body, box.AttachedRigidbody);
+        Assert.True(Physics.Physics.Raycast(new Vector3(go.Transform.Position.X, 20, other.Transform.Position.Z), -Vector3.UnitY, out var hit));
+        Assert.Equal(box, hit.Collider);
+    }
+
+    private static void AssertSize(Vector3 expected, Bounds bounds)
+    {
+        Assert.True(Vector3.Distance(expected, bounds.Size) < 0.1f, $"size {bounds.Size}, expected {expected}");
+    }
+
+    [Fact]
+    public void KinematicBodyMovedToAPosePushesWhatItTouches()
+    {
+        using var host = new HeadlessHost();
+        Floor();
+        var crate = Box("Crate", new Vector3(0, 0.5f, 0));
+        var pusher = Box("Pusher", new Vector3(-3, 0.5f, 0));
+        pusher.IsKinematic = true;
+        for (int i = 1; i <= 60; i++) { pusher.MovePosition(new Vector3(-3 + i * 0.05f, 0.5f, 0)); host.Step(); }
+        Assert.Equal(0f, pusher.Transform.Position.X, 2);
+        Assert.True(crate.Transform.Position.X > 0.9f, $"crate at {crate.Transform.Position}");
+    }
 }

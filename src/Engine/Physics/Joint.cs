@@ -70,6 +70,7 @@ public abstract class Joint : Behaviour
 
     internal void RemoveConstraints()
     {
+        dirty = true;
         if (constraints.Count == 0) return;
         var world = builtIn!.World;
         foreach (var c in constraints)
@@ -81,7 +82,6 @@ public abstract class Joint : Behaviour
             if (b2.IsValid && b2 != world.NullBody) b2.SetActivationState(true);
         }
         constraints.Clear();
-        dirty = true;
     }
 
     /// <summary>A ball socket between two anchors that may start apart (each stays fixed on its body).</summary>

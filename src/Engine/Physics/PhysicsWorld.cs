@@ -179,7 +179,11 @@ public sealed partial class PhysicsWorld : EngineModule
             if (t.Version != rb.seenVersion && t.LossyScale != rb.seenScale) rb.shapesDirty = true;
             if (!rb.shapesDirty)
                 foreach (var c in rb.carried)
-                    if (c.Transform != t && c.seenVersion != c.Transform.Version && PoseInBodyChanged(c, rb)) { rb.shapesDirty = true; break; }
+                    if (c.Transform != t && c.seenVersion != c.Transform.Version && (PoseInBodyChanged(c, rb) || FindBody(c) != rb))
+                    {
+                        rb.shapesDirty = true;
+                        break;
+                    }
             if (rb.shapesDirty) RebuildBody(rb);
             else if (t.Version != rb.seenVersion) TeleportBody(rb);
         }
@@ -188,13 +192,19 @@ public sealed partial class PhysicsWorld : EngineModule
         {
             var c = colliders[i];
             if (c.staticBody == null || c.seenVersion == c.Transform.Version) continue;
-            if (c.Transform.LossyScale != c.seenScale) { RebuildCollider(c); continue; }
+            // Moved by code: it may have been put under a body, or rescaled.
+            if (c.Transform.LossyScale != c.seenScale || FindBody(c) != null) { c.shapeDirty = true; RebuildCollider(c); continue; }
             c.seenVersion = c.Transform.Version;
             c.staticBody.Position = ToJ(c.Transform.Position);
             c.staticBody.Orientation = ToJ(c.Transform.Rotation);
         }
 
-        foreach (var j in joints) if (j.dirty) j.Build(this);
+        foreach (var j in joints)
+        {
+            // A joint cut during this frame lets go before the next step, not at the end of the frame.
+            if (j.IsDestroyPending || j.GameObject.IsDestroyPending) j.RemoveConstraints();
+            else if (j.dirty) j.Build(this);
+        }
     }
 
     private void RebuildCollider(Collider c)
@@ -249,8 +259,21 @@ public sealed partial class PhysicsWorld : EngineModule
         var inverse = Quaternion.Inverse(rot);
         var mine = rb.carried;
         mine.Clear();
+        List<Collider>? leaving = null;
         foreach (var c in colliders)
-            if (c.attached == rb || (c.shapeDirty && FindBody(c) == rb)) { RemoveShapes(c); c.attached = rb; mine.Add(c); }
+        {
+            if (c.attached != rb && !c.shapeDirty) continue;
+            if (FindBody(c) == rb) { RemoveShapes(c); c.attached = rb; mine.Add(c); }
+            else if (c.attached == rb) (leaving ??= new()).Add(c);
+        }
+        if (leaving != null)
+            foreach (var c in leaving)
+            {
+                RemoveShapes(c);
+                c.attached = null;
+                c.shapeDirty = true;
+                RebuildCollider(c);
+            }
 
         // First pass at the body's origin, to find where the mass sits.
         Vector3 com = Vector3.Zero;
