@@ -320,4 +320,36 @@ public class PhysicsTests
         Assert.Equal(0f, pusher.Transform.Position.X, 2);
         Assert.True(crate.Transform.Position.X > 0.9f, $"crate at {crate.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 1f, 1f)]          // 4 N on 2 kg for half a second
+    [InlineData(ForceMode.Acceleration, 2f, 1f)]   // 4 m/s² whatever the mass
+    [InlineData(ForceMode.Impulse, 2f, 0f)]        // 4 N s on 2 kg, once
+    [InlineData(ForceMode.VelocityChange, 4f, 0f)] // once, whatever the mass
+    public void ForcesChangeSpeedByTheirModeAndFrozenAxesStayPut(ForceMode mode, float expectedSpeed, float everyStep)
+    {
+        using var host = new HeadlessHost();
+        var body = Box("Puck", Vector3.Zero);
+        body.Mass = 2f;
+        body.UseGravity = false;
+        body.LinearDamping = 0f;
+        body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        Physics.Physics.Simulate(0.02f);
+        body.AddForce(new Vector3(4, 4, 0), mode);
+        for (int i = 0; i < 25; i++)
+        {
+            Physics.Physics.Simulate(0.02f);
+            if (everyStep > 0 && i < 24) body.AddForce(new Vector3(4, 4, 0), mode);
+        }
+        Assert.Equal(expectedSpeed, body.Velocity.X, 2);
+        Assert.Equal(0f, body.Transform.Position.Y, 3);
+
+        // Off-centre, the same push also turns a free body.
+        var free = Box("Spinner", new Vector3(5, 0, 0));
+        free.UseGravity = false;
+        Physics.Physics.Simulate(0.02f);
+        free.AddForceAtPosition(new Vector3(0, 0, 1), new Vector3(5.5f, 0, 0), ForceMode.Impulse);
+        Assert.True(free.AngularVelocity.Y < -0.5f, $"spin {free.AngularVelocity}");
+        Assert.Equal(1f, free.Velocity.Z, 3);
+    }
 }

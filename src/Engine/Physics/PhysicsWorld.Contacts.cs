@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Calls the hook on every running behaviour of the collider's object and of its body's object.</summary>
     private static void Deliver(Collider self, Collider other, Collision? collision, Phase phase)
     {
-        if (self.IsDestroyed) return;
+        if (!self.registered || !other.registered) return; // switched off by an earlier hook of this step
         DeliverTo(self.GameObject, other, collision, phase);
         var rbObject = self.attached?.GameObject;
         if (rbObject != null && rbObject != self.GameObject) DeliverTo(rbObject, other, collision, phase);

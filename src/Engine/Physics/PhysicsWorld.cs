@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld : EngineModule
     {
         if (dt <= 0f) return;
         SyncToWorld();
-        ApplyKinematicMoves(dt);
+        ApplyForcesAndMoves(dt);
         StepCount++;
         World.Step(dt, false);
         EndKinematicMoves();
@@ -388,11 +388,12 @@ public sealed partial class PhysicsWorld : EngineModule
         c.shapes.Clear();
     }
 
-    // ---- kinematic moves ----------------------------------------------------------------------
-    private void ApplyKinematicMoves(float dt)
+    // ---- forces and kinematic moves ----------------------------------------------------------------------
+    private void ApplyForcesAndMoves(float dt)
     {
         foreach (var rb in bodies)
         {
+            rb.ApplyPendingForces(dt);
             if (!rb.hasMovePosition && !rb.hasMoveRotation) continue;
             var body = rb.body!;
             var rot = ToQuaternion(body.Orientation);

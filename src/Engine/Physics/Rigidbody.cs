@@ -27,6 +27,8 @@ public class Rigidbody : Behaviour
     internal Vector3 centerOfMass;
     internal bool hasMovePosition, hasMoveRotation, movedLastStep;
     internal Vector3 movePosition;
+    /// <summary>Forces and torques gathered since the last step; the next step turns them into speed.</summary>
+    internal Vector3 pendingForce, pendingTorque;
     internal Quaternion moveRotation = Quaternion.Identity;
 
     public float Mass
@@ -87,7 +89,7 @@ public class Rigidbody : Behaviour
     public Vector3 WorldCenterOfMass => body != null ? ToVector(body.Position) : Transform.TransformPoint(CenterOfMass);
 
     /// <summary>The body's pose as the simulation has it (the transform catches up after each step).</summary>
-    public Vector3 Position => body != null ? ToVector(body.Position) - Vector3.Transform(centerOfMass, Rotation) : Transform.Position;
+    public Vector3 Position => body != null ? ToVector(body.Position) - Vector3.Transform(centerOfMass * Transform.LossyScale, Rotation) : Transform.Position;
     public Quaternion Rotation => body != null ? ToQuaternion(body.Orientation) : Transform.Rotation;
 
     public bool IsSleeping => body != null && !body.IsActive;
@@ -97,14 +99,14 @@ public class Rigidbody : Behaviour
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (body == null || isKinematic) return;
-        var f = ToJ(force);
         switch (mode)
         {
-            case ForceMode.Force: body.AddForce(f); break;
-            case ForceMode.Acceleration: f *= body.Mass; body.AddForce(f); break;
-            case ForceMode.Impulse: body.ApplyImpulse(f); break;
-            case ForceMode.VelocityChange: body.Velocity += f; body.SetActivationState(true); break;
+            case ForceMode.Force: pendingForce += force; break;
+            case ForceMode.Acceleration: pendingForce += force * mass; break;
+            case ForceMode.Impulse: Velocity += force / mass; break;
+            case ForceMode.VelocityChange: Velocity += force; break;
         }
+        body.SetActivationState(true);
     }
 
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(force, Rotation), mode);
@@ -113,18 +115,8 @@ public class Rigidbody : Behaviour
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         if (body == null || isKinematic) return;
-        var f = ToJ(force);
-        var p = ToJ(position);
-        switch (mode)
-        {
-            case ForceMode.Force: body.AddForce(f, p); break;
-            case ForceMode.Acceleration: f *= body.Mass; body.AddForce(f, p); break;
-            case ForceMode.Impulse: body.ApplyImpulse(f, p); break;
-            case ForceMode.VelocityChange:
-                f *= body.Mass;
-                body.ApplyImpulse(f, p);
-                break;
-        }
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
     }
 
     /// <summary>A turning force about world axes.</summary>
@@ -134,8 +126,8 @@ public class Rigidbody : Behaviour
         var t = ToJ(torque);
         switch (mode)
         {
-            case ForceMode.Force: body.Torque += t; break;
-            case ForceMode.Acceleration: body.Torque += JVector.Transform(t, InertiaOf(body)); break;
+            case ForceMode.Force: pendingTorque += torque; break;
+            case ForceMode.Acceleration: pendingTorque += ToVector(JVector.Transform(t, InertiaOf(body))); break;
             case ForceMode.Impulse: body.AngularVelocity += JVector.Transform(t, body.InverseInertia); break;
             case ForceMode.VelocityChange: body.AngularVelocity += t; break;
         }
@@ -158,6 +150,18 @@ public class Rigidbody : Behaviour
         if (!isKinematic || body == null) { Transform.Rotation = rotation; return; }
         hasMoveRotation = true;
         moveRotation = Quaternion.Normalize(rotation);
+    }
+
+    /// <summary>Turns the gathered forces into this step's change of speed.</summary>
+    internal void ApplyPendingForces(float dt)
+    {
+        if (body == null || pendingForce == Vector3.Zero && pendingTorque == Vector3.Zero) return;
+        if (!isKinematic)
+        {
+            body.Velocity += ToJ(pendingForce * (dt / mass));
+            body.AngularVelocity += JVector.Transform(ToJ(pendingTorque * dt), body.InverseInertia);
+        }
+        pendingForce = pendingTorque = Vector3.Zero;
     }
 
     internal void ApplySettings()
