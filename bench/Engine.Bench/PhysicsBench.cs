@@ -33,16 +33,20 @@ public static class PhysicsBench
 
         const int steps = 500, busy = 300; // ten seconds: six of falling and piling, then settling to sleep
         var times = new double[steps];
+        var library = new double[steps];
         for (int i = 0; i < steps; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             world.Simulate(0.02f);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            foreach (var stage in world.World.DebugTimings) library[i] += stage;
         }
         var busyTimes = times.Take(busy).OrderBy(t => t).ToArray();
         Array.Sort(times);
-        Console.WriteLine($"physics step (200 boxes into a pile): median {times[steps / 2]:F3} ms over 10 s, " +
-                          $"median {busyTimes[busy / 2]:F3} ms over the busy first 6 s, p95 {times[steps * 95 / 100]:F3} ms");
+        Array.Sort(library);
+        Console.WriteLine($"physics step (200 boxes into a pile): median {times[steps / 2]:F3} ms over 10 s " +
+                          $"(the library's own step {library[steps / 2]:F3} ms), median {busyTimes[busy / 2]:F3} ms over the busy first 6 s, " +
+                          $"p95 {times[steps * 95 / 100]:F3} ms");
     }
 
     private static void Raycasts()

@@ -26,6 +26,8 @@ public abstract class Collider : Behaviour
     internal Vector3 seenScale;
     internal Vector3 poseInBodyPosition;
     internal Quaternion poseInBodyRotation = Quaternion.Identity;
+    internal int hooksStep = -1;
+    internal bool hearsCollisions, hearsTriggers;
 
     /// <summary>A trigger never pushes; it reports overlaps through the trigger hooks.</summary>
     public bool IsTrigger { get => isTrigger; set { if (isTrigger != value) { isTrigger = value; MarkShapeDirty(); } } }

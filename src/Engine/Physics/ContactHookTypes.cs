@@ -7,10 +7,17 @@ namespace Engine.Physics;
 internal static class ContactHookTypes
 {
     private static readonly Dictionary<Type, (bool collision, bool trigger)> Cache = new();
+    // Contacts are delivered many times a step to the same few types; a handful of recent answers
+    // saves the table lookup.
+    private static readonly Type?[] recentTypes = new Type?[4];
+    private static readonly (bool collision, bool trigger)[] recentHooks = new (bool, bool)[4];
+    private static int nextRecent;
 
     public static bool Wants(Behaviour b, bool trigger)
     {
         var type = b.GetType();
+        for (int i = 0; i < recentTypes.Length; i++)
+            if (ReferenceEquals(recentTypes[i], type)) return trigger ? recentHooks[i].trigger : recentHooks[i].collision;
         if (!Cache.TryGetValue(type, out var hooks))
         {
             hooks = (Overrides(type, nameof(Behaviour.OnCollisionEnter), typeof(Collision))
@@ -21,6 +28,9 @@ internal static class ContactHookTypes
                      || Overrides(type, nameof(Behaviour.OnTriggerExit), typeof(Collider)));
             Cache[type] = hooks;
         }
+        recentTypes[nextRecent] = type;
+        recentHooks[nextRecent] = hooks;
+        nextRecent = (nextRecent + 1) % recentTypes.Length;
         return trigger ? hooks.trigger : hooks.collision;
     }
 

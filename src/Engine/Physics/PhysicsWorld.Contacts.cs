@@ -151,12 +151,37 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Calls the hook on every running behaviour of the collider's object and of its body's object.</summary>
-    private static void Deliver(Collider self, Collider other, Collision? collision, Phase phase)
+    private void Deliver(Collider self, Collider other, Collision? collision, Phase phase)
     {
         if (!self.registered || !other.registered) return; // switched off by an earlier hook of this step
+        if (!Listens(self, collision == null)) return;
         DeliverTo(self.GameObject, other, collision, phase);
         var rbObject = self.attached?.GameObject;
-        if (rbObject != null && rbObject != self.GameObject) DeliverTo(rbObject, other, collision, phase);
+        if (rbObject is not null && !ReferenceEquals(rbObject, self.GameObject)) DeliverTo(rbObject, other, collision, phase);
+    }
+
+    /// <summary>Whether anything on the collider's object or its body's object takes these hooks,
+    /// worked out once per step (a component added by a hook starts hearing from the next step).</summary>
+    private bool Listens(Collider c, bool trigger)
+    {
+        if (c.hooksStep != StepCount)
+        {
+            c.hooksStep = StepCount;
+            c.hearsCollisions = c.hearsTriggers = false;
+            Scan(c.GameObject, c);
+            if (c.attached?.GameObject is { } rbObject && !ReferenceEquals(rbObject, c.GameObject)) Scan(rbObject, c);
+        }
+        return trigger ? c.hearsTriggers : c.hearsCollisions;
+
+        static void Scan(GameObject go, Collider c)
+        {
+            foreach (var component in go.Components)
+                if (component is Behaviour b)
+                {
+                    c.hearsCollisions |= ContactHookTypes.Wants(b, false);
+                    c.hearsTriggers |= ContactHookTypes.Wants(b, true);
+                }
+        }
     }
 
     private static void DeliverTo(GameObject go, Collider other, Collision? collision, Phase phase)
@@ -186,7 +211,7 @@ public sealed partial class PhysicsWorld
     {
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
-            if (!world.shapeOwners.TryGetValue(shapeA, out var a) || !world.shapeOwners.TryGetValue(shapeB, out var b)) return true;
+            if (world.OwnerOf(shapeA) is not { } a || world.OwnerOf(shapeB) is not { } b) return true;
             bool trigger = a.IsTrigger || b.IsTrigger;
             if (penetration >= (trigger ? 0f : -TouchSlop)) world.Record(a, b, pointA, pointB, normal, penetration);
             return !trigger;

@@ -162,8 +162,19 @@ public sealed partial class PhysicsWorld : EngineModule
 
     internal bool LayersCollide(int a, int b) => (layerCollides[a & 31] & (1u << (b & 31))) != 0;
 
-    internal Collider? OwnerOf(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && shapeOwners.TryGetValue(s, out var c) ? c : null;
+    internal Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s ? OwnerOf(s) : null;
+
+    /// <summary>The collider a shape was built for. The filters ask this for every candidate pair of
+    /// every step, so the common cases read it off the body instead of a table.</summary>
+    internal Collider? OwnerOf(RigidBodyShape shape)
+    {
+        switch (shape.RigidBody?.Tag)
+        {
+            case Collider single: return single;
+            case Rigidbody rb when rb.carried.Count == 1: return rb.carried[0];
+            default: return shapeOwners.TryGetValue(shape, out var c) ? c : null;
+        }
+    }
 
     // ---- transforms -> world ------------------------------------------------------------------
     /// <summary>Brings the world up to date with what code did to transforms and colliders.</summary>
@@ -179,7 +190,7 @@ public sealed partial class PhysicsWorld : EngineModule
             if (t.Version != rb.seenVersion && t.LossyScale != rb.seenScale) rb.shapesDirty = true;
             if (!rb.shapesDirty)
                 foreach (var c in rb.carried)
-                    if (c.Transform != t && c.seenVersion != c.Transform.Version && (PoseInBodyChanged(c, rb) || FindBody(c) != rb))
+                    if (!ReferenceEquals(c.Transform, t) && c.seenVersion != c.Transform.Version && (PoseInBodyChanged(c, rb) || FindBody(c) != rb))
                     {
                         rb.shapesDirty = true;
                         break;
@@ -229,6 +240,7 @@ public sealed partial class PhysicsWorld : EngineModule
         {
             c.staticBody = World.CreateRigidBody();
             c.staticBody.MotionType = MotionType.Static;
+            c.staticBody.Tag = c;
         }
         var t = c.Transform;
         c.staticBody.Position = ToJ(t.Position);
@@ -260,11 +272,12 @@ public sealed partial class PhysicsWorld : EngineModule
         var mine = rb.carried;
         mine.Clear();
         List<Collider>? leaving = null;
+        // Dirty colliders were filed under their body first, so only this body's own need a look.
         foreach (var c in colliders)
         {
-            if (c.attached != rb && !c.shapeDirty) continue;
-            if (FindBody(c) == rb) { RemoveShapes(c); c.attached = rb; mine.Add(c); }
-            else if (c.attached == rb) (leaving ??= new()).Add(c);
+            if (c.attached != rb) continue;
+            if (FindBody(c) == rb) { RemoveShapes(c); mine.Add(c); }
+            else (leaving ??= new()).Add(c);
         }
         if (leaving != null)
             foreach (var c in leaving)
@@ -456,7 +469,7 @@ public sealed partial class PhysicsWorld : EngineModule
             var ca = world.OwnerOf(a);
             var cb = world.OwnerOf(b);
             if (ca == null || cb == null) return true;
-            if (ca.attached != null && ca.attached == cb.attached) return false;
+            if (ca.attached is not null && ReferenceEquals(ca.attached, cb.attached)) return false;
             return world.LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer);
         }
     }
