@@ -150,6 +150,10 @@ public class PhysicsTests
         Assert.Equal(0.75f, hit.TextureCoord.X, 3);
         Assert.Equal(0.25f, hit.TextureCoord.Y, 3);
         Assert.True(hit.Normal.Z < -0.99f);
+        // The centre lies on the edge the quad's two triangles share; no ray may slip through there.
+        Assert.True(Physics.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out var centre, 100f, wallMask));
+        Assert.Equal(new Vector2(0.5f, 0.5f), centre.TextureCoord);
+        Assert.False(Physics.Physics.Raycast(new Vector3(0, 0, 10), -Vector3.UnitZ, out _, 100f, wallMask), "the back of the quad is not hit");
 
         Assert.False(Physics.Physics.Raycast(new Vector3(1, -0.5f, 0), Vector3.UnitZ, out _, 4.9f, wallMask), "too short");
         Assert.False(Physics.Physics.Raycast(new Vector3(1, -0.5f, 0), Vector3.UnitZ, out _, 100f, Layers.GetMask("Floor")), "masked out");

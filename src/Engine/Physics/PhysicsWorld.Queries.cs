@@ -10,6 +10,7 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private int triangleShapes;
     private int queryMask;
     private bool queryTriggers;
     private DynamicTree.RayCastFilterPre? rayFilter;
@@ -39,12 +40,52 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!(maxDistance > 0f)) return false;
         BeginQuery(layerMask, triggers);
-        rayFilter ??= proxy => OwnerOf(proxy) is { } c && Accepts(c);
+        // Triangles are tested by our own code below: the library's test lets rays slip through the
+        // shared edge of two triangles, such as the diagonal of a quad.
+        rayFilter ??= proxy => proxy is not TriangleShape && OwnerOf(proxy) is { } c && Accepts(c);
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        if (!World.DynamicTree.RayCast(ToJ(ray.Origin), ToJ(ray.Direction), max, rayFilter, null, out var proxy, out var normal, out var lambda))
-            return false;
-        hit = MakeHit(ray, (RigidBodyShape)proxy!, normal, lambda);
+        bool found = World.DynamicTree.RayCast(ToJ(ray.Origin), ToJ(ray.Direction), max, rayFilter, null, out var proxy, out var normal, out var lambda);
+        RigidBodyShape? best = found ? (RigidBodyShape)proxy! : null;
+        if (triangleShapes > 0)
+        {
+            candidates.Clear();
+            var o = ToJ(ray.Origin);
+            var d = ToJ(ray.Direction);
+            World.DynamicTree.Query(candidates, in o, in d);
+            foreach (var candidate in candidates)
+            {
+                if (candidate is not TriangleShape tri || OwnerOf(tri) is not { } c || !Accepts(c)) continue;
+                if (!RayTriangle(ray, tri, out float l, out var n) || l > maxDistance || best != null && l >= lambda) continue;
+                best = tri; lambda = l; normal = ToJ(n);
+            }
+            candidates.Clear();
+        }
+        if (best == null) return false;
+        hit = MakeHit(ray, best, normal, lambda);
         return true;
+    }
+
+    /// <summary>A one-sided ray test that counts the edges as inside, so neighbouring triangles leave no gap.</summary>
+    private static bool RayTriangle(Ray ray, TriangleShape tri, out float lambda, out Vector3 normal)
+    {
+        lambda = 0f;
+        tri.GetWorldVertices(out var ja, out var jb, out var jc);
+        Vector3 a = ToVector(ja), b = ToVector(jb), c = ToVector(jc);
+        Vector3 e1 = b - a, e2 = c - a;
+        normal = Vector3.Cross(e1, e2);
+        float facing = Vector3.Dot(normal, ray.Direction);
+        if (facing >= 0f) return false; // seen from behind, or edge-on
+        var p = Vector3.Cross(ray.Direction, e2);
+        float det = Vector3.Dot(e1, p);
+        var s = ray.Origin - a;
+        float u = Vector3.Dot(s, p) / det;
+        var q = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(ray.Direction, q) / det;
+        const float edge = -1e-5f;
+        if (u < edge || v < edge || u + v > 1f - edge) return false;
+        lambda = Vector3.Dot(e2, q) / det;
+        normal = Vector3.Normalize(normal);
+        return lambda >= 0f;
     }
 
     /// <summary>Every hit along the ray within the distance, nearest first.</summary>
@@ -61,7 +102,15 @@ public sealed partial class PhysicsWorld
         foreach (var proxy in candidates)
         {
             if (proxy is not RigidBodyShape shape || OwnerOf(shape) is not { } c || !Accepts(c)) continue;
-            if (!shape.RayCast(in o, in d, out var normal, out var lambda) || lambda > maxDistance) continue;
+            float lambda;
+            JVector normal;
+            if (shape is TriangleShape tri)
+            {
+                if (!RayTriangle(ray, tri, out lambda, out var n)) continue;
+                normal = ToJ(n);
+            }
+            else if (!shape.RayCast(in o, in d, out normal, out lambda)) continue;
+            if (lambda > maxDistance) continue;
             hits.Add(MakeHit(ray, shape, normal, lambda));
         }
         candidates.Clear();

@@ -387,6 +387,7 @@ public sealed partial class PhysicsWorld : EngineModule
         foreach (var s in c.shapes)
         {
             shapeOwners[s] = c;
+            if (s is TriangleShape) triangleShapes++;
             body.AddShape(s, MassInertiaUpdateMode.Preserve);
         }
     }
@@ -396,6 +397,7 @@ public sealed partial class PhysicsWorld : EngineModule
         foreach (var s in c.shapes)
         {
             shapeOwners.Remove(s);
+            if (s is TriangleShape) triangleShapes--;
             if (s.RigidBody != null) s.RigidBody.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
         c.shapes.Clear();
