@@ -7,6 +7,7 @@ var all = new Dictionary<string, Action>
     ["motion"] = MotionBench.Run,
     ["audio"] = AudioBench.Run,
     ["ui"] = UiBench.Run,
+    ["physics"] = PhysicsBench.Run,
 };
 var pick = args.Length > 0 ? args : all.Keys.ToArray();
 foreach (var name in pick)
