@@ -16,7 +16,13 @@ public sealed class UiModule : EngineModule
     /// <summary>Register this with the pointer dispatcher; it hits the interface before the scene.</summary>
     public UiRaycaster Raycaster { get; }
 
-    internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+    internal void Register(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        canvases.Add(c);
+        // The interface takes the pointer before the scene's colliders as soon as there is a canvas.
+        Runtime.Module<Engine.Pointers.PointerEventSystem>().Register(Raycaster);
+    }
     internal void Unregister(Canvas c) => canvases.Remove(c);
 
     /// <summary>The running root canvases, lowest sort order first (then in order of creation).</summary>
