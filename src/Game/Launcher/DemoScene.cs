@@ -18,9 +18,9 @@ public static class DemoScene
         camera.ClearFlags = CameraClearFlags.Gradient;
         camera.BackgroundColor = Color.FromHex("#FFE3EC");
         camera.BackgroundTopColor = Color.FromHex("#8FD3FF");
-        camera.FieldOfView = 45f;
-        cameraObject.Transform.Position = new Vector3(0, 10f, -12.5f);
-        cameraObject.Transform.LookAt(new Vector3(0, 0.3f, 0.4f));
+        camera.FieldOfView = 50f;
+        cameraObject.Transform.Position = new Vector3(0, 7.5f, -10.5f);
+        cameraObject.Transform.LookAt(new Vector3(0, 1.4f, 1.2f));
 
         var stage = Primitives.CreateObject(PrimitiveType.Cylinder, "Stage");
         stage.Transform.LocalScale = new Vector3(9f, 0.25f, 9f);
@@ -57,6 +57,79 @@ public static class DemoScene
             var bob = go.AddComponent<Bobber>();
             bob.Phase = i * 1.1f;
             bob.SpinDegreesPerSecond = 25f + 10f * i;
+            AddBlobShadow(position with { Y = 0.02f }, scale * 1.1f);
+        }
+
+        var confetti = new GameObject("Confetti");
+        confetti.Transform.Position = new Vector3(0, 0.2f, 4.5f);
+        ParticlePresets.Confetti(confetti.AddComponent<ParticleSystem>());
+
+        var sparkles = new GameObject("Sparkles");
+        sparkles.Transform.Position = new Vector3(0, 1.2f, 2.2f);
+        ParticlePresets.Sparkles(sparkles.AddComponent<ParticleSystem>());
+
+        // A little comet circling the stage, leaving a ribbon.
+        var comet = Primitives.CreateObject(PrimitiveType.Sphere, "Comet");
+        comet.Transform.LocalScale = Vector3.One * 0.35f;
+        comet.GetComponent<MeshRenderer>()!.SharedMaterial = Material.CreateDefault(Color.FromHex("#FFFFFF"));
+        comet.AddComponent<Orbit>();
+        var trail = comet.AddComponent<TrailRenderer>();
+        trail.Time = 0.8f;
+        trail.StartWidth = 0.3f;
+        trail.StartColor = Color.FromHex("#FF8FD8");
+        trail.EndColor = Color.FromHex("#8FD3FF00");
+
+        // A dotted garland over the stage.
+        var garland = new GameObject("Garland").AddComponent<LineRenderer>();
+        var points = new Vector3[24];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float t = i / (points.Length - 1f);
+            points[i] = new Vector3(MathUtil.LerpUnclamped(-3.6f, 3.6f, t), 3.4f - MathF.Sin(t * MathF.PI) * 0.8f, 4.2f);
+        }
+        garland.SetPositions(points);
+        garland.StartWidth = garland.EndWidth = 0.08f;
+        garland.StartColor = Color.FromHex("#FF6B8B");
+        garland.EndColor = Color.FromHex("#4D96FF");
+
+        var title = new GameObject("Title");
+        title.Transform.Position = new Vector3(0, 4.4f, 4.2f);
+        var text = title.AddComponent<TextMesh>();
+        text.Text = "Hooray!";
+        text.CharacterSize = 0.7f;
+        text.Color = Color.FromHex("#FFFFFF");
+        text.OutlineColor = Color.FromHex("#C2508A");
+        text.OutlineWidth = 4;
+    }
+
+    private static Material? shadowMaterial;
+
+    /// <summary>A soft dark spot on the floor under an object: cheap grounding for a cartoon scene.</summary>
+    private static void AddBlobShadow(Vector3 position, float size)
+    {
+        shadowMaterial ??= CreateShadowMaterial();
+        var shadow = new GameObject("BlobShadow");
+        shadow.AddComponent<MeshRenderer>().Mesh = Primitives.Quad();
+        shadow.GetComponent<MeshRenderer>()!.SharedMaterial = shadowMaterial;
+        shadow.Transform.Position = position;
+        shadow.Transform.Rotation = MathUtil.Euler(90f, 0, 0);
+        shadow.Transform.LocalScale = Vector3.One * size;
+    }
+
+    private static Material CreateShadowMaterial()
+    {
+        var m = Material.CreateUnlit(new Color(0.25f, 0.3f, 0.15f, 0.35f), EffectTextures.SoftCircle);
+        m.RenderQueue = RenderQueue.Transparent;
+        return m;
+    }
+
+    /// <summary>Circles the stage, rising and dipping.</summary>
+    private sealed class Orbit : Behaviour
+    {
+        protected override void Update()
+        {
+            float a = Time.TimeSinceStart * 1.4f;
+            Transform.Position = new Vector3(MathF.Cos(a) * 3.6f, 1.6f + MathF.Sin(a * 2f) * 0.5f, MathF.Sin(a) * 3.6f);
         }
     }
 
