@@ -4,8 +4,11 @@ using Engine.Bench;
 var all = new Dictionary<string, Action>
 {
     ["frame"] = FrameBench.Run,
+    ["render"] = RenderBench.Run,
+    ["axes"] = AxesCheck.Run,
 };
-var pick = args.Length > 0 ? args : all.Keys.ToArray();
+// The window benchmarks need a display (xvfb-run); without arguments only the headless ones run.
+var pick = args.Length > 0 ? args : new[] { "frame" };
 foreach (var name in pick)
 {
     if (!all.TryGetValue(name, out var run)) { Console.Error.WriteLine($"Unknown benchmark {name}; have: {string.Join(", ", all.Keys)}"); return 2; }

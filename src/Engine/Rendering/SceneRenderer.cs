@@ -190,6 +190,10 @@ public sealed class SceneRenderer : IFrameRenderer
                 continue;
             }
             var v = material.UniformValue(u.Name, world.Globals);
+            // A program keeps its uniforms between draws: only changes need sending.
+            if (u.HasSent && u.Sent == v) continue;
+            u.Sent = v;
+            u.HasSent = true;
             switch (u.Kind)
             {
                 case UniformKind.Float: Raylib.SetShaderValue(gpu, u.Location, v.X, ShaderUniformDataType.Float); break;

@@ -12,6 +12,9 @@ public sealed record ShaderUniform(string Name, UniformKind Kind)
     internal int Location = -1;
     /// <summary>Texture unit for a sampler.</summary>
     internal int Slot = -1;
+    /// <summary>The value last sent to the program, so unchanged values are not sent again.</summary>
+    internal System.Numerics.Vector4 Sent;
+    internal bool HasSent;
 }
 
 /// <summary>

@@ -14,6 +14,7 @@ public static class DemoScene
     private static void Build(Scene scene)
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        cameraObject.AddComponent<FrameRateReport>();
         var camera = cameraObject.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.Gradient;
         camera.BackgroundColor = Color.FromHex("#FFE3EC");
@@ -45,6 +46,7 @@ public static class DemoScene
             (PrimitiveType.Cone, "#7FE0C2", new Vector3(1.6f, 0.8f, -1.2f), 1.2f),
             (PrimitiveType.HexPrism, "#FFE066", new Vector3(0f, 0.6f, -0.2f), 1.0f),
         };
+        var shadowMaterial = CreateShadowMaterial();
         for (int i = 0; i < shapes.Length; i++)
         {
             var (type, hex, position, scale) = shapes[i];
@@ -57,7 +59,7 @@ public static class DemoScene
             var bob = go.AddComponent<Bobber>();
             bob.Phase = i * 1.1f;
             bob.SpinDegreesPerSecond = 25f + 10f * i;
-            AddBlobShadow(position with { Y = 0.02f }, scale * 1.1f);
+            AddBlobShadow(shadowMaterial, position with { Y = 0.02f }, scale * 1.1f);
         }
 
         var confetti = new GameObject("Confetti");
@@ -102,12 +104,9 @@ public static class DemoScene
         text.OutlineWidth = 4;
     }
 
-    private static Material? shadowMaterial;
-
     /// <summary>A soft dark spot on the floor under an object: cheap grounding for a cartoon scene.</summary>
-    private static void AddBlobShadow(Vector3 position, float size)
+    private static void AddBlobShadow(Material shadowMaterial, Vector3 position, float size)
     {
-        shadowMaterial ??= CreateShadowMaterial();
         var shadow = new GameObject("BlobShadow");
         shadow.AddComponent<MeshRenderer>().Mesh = Primitives.Quad();
         shadow.GetComponent<MeshRenderer>()!.SharedMaterial = shadowMaterial;
@@ -121,6 +120,25 @@ public static class DemoScene
         var m = Material.CreateUnlit(new Color(0.25f, 0.3f, 0.15f, 0.35f), EffectTextures.SoftCircle);
         m.RenderQueue = RenderQueue.Transparent;
         return m;
+    }
+
+    /// <summary>Says once, after a few seconds, how fast the demo runs (the launcher's smoke check).</summary>
+    private sealed class FrameRateReport : Behaviour
+    {
+        private float startReal = -1f;
+        private int startFrame;
+        private bool reported;
+
+        protected override void Update()
+        {
+            // Skip the first second: shaders, uploads and the JIT settle there.
+            if (startReal < 0f) { if (Time.RealtimeSinceStartup >= 1f) { startReal = Time.RealtimeSinceStartup; startFrame = Time.FrameCount; } return; }
+            float elapsed = Time.RealtimeSinceStartup - startReal;
+            if (reported || elapsed < 3f) return;
+            reported = true;
+            int frames = Time.FrameCount - startFrame;
+            Log.Info($"Demo: {frames / elapsed:F1} frames per second ({elapsed * 1000f / frames:F2} ms a frame) over {frames} frames");
+        }
     }
 
     /// <summary>Circles the stage, rising and dipping.</summary>
