@@ -8,7 +8,8 @@ namespace Engine.Bench;
 /// <summary>
 /// Draws a red cube at +x and a green one at +y for a camera at (0, 0, -10) looking along +z, reads the
 /// picture back and says whether red is on the right and green at the top (the handedness check).
-/// Writes /tmp/render-axes.png.
+/// Also checks several cameras: one drawing into a render texture shown on a card, and a depth-only
+/// overlay camera that draws just its own layer over the main picture. Writes /tmp/render-axes.png.
 /// </summary>
 public static class AxesCheck
 {
@@ -29,6 +30,31 @@ public static class AxesCheck
             Cube(new Vector3(3, 0, 0), Engine.Color.Red);
             Cube(new Vector3(0, 3, 0), Engine.Color.Green);
             Cube(Vector3.Zero, Engine.Color.Blue);
+
+            // A camera drawing into a picture, and a card showing that picture.
+            var feed = new RenderTexture(128, 128) { Name = "Feed" };
+            var feedCam = new GameObject("FeedCam").AddComponent<Camera>();
+            feedCam.Transform.Position = new Vector3(0, 0, -10);
+            feedCam.Depth = -1;
+            feedCam.BackgroundColor = new Engine.Color(1f, 0.85f, 0f);
+            feedCam.TargetTexture = feed;
+            feedCam.CullingMask = 1 << Layers.Default;
+            var card = Primitives.CreateObject(PrimitiveType.Quad, "Card");
+            card.Layer = Layers.UI;
+            card.Transform.Position = new Vector3(-3, -3, 0);
+            card.Transform.LocalScale = Vector3.One * 2f;
+            var cardMaterial = Material.CreateUnlit();
+            cardMaterial.SetTexture(Material.MainTexProperty, feed);
+            card.GetComponent<MeshRenderer>()!.SharedMaterial = cardMaterial;
+
+            // An overlay camera that keeps the colours and draws only the Water layer.
+            var overlay = new GameObject("Overlay").AddComponent<Camera>();
+            overlay.Transform.Position = new Vector3(0, 0, -10);
+            overlay.Depth = 5;
+            overlay.ClearFlags = CameraClearFlags.DepthOnly;
+            overlay.CullingMask = 1 << Layers.Water;
+            Cube(new Vector3(3, -3, 0), Engine.Color.FromHex("#FF00FF")).Layer = Layers.Water;
+            cam.CullingMask = ~(1 << Layers.Water);
             var renderer = new SceneRenderer();
             var target = Raylib.LoadRenderTexture(Size, Size);
             for (int i = 0; i < 3; i++)
@@ -48,19 +74,26 @@ public static class AxesCheck
             var red = Find(image, c => c.R > 150 && c.G < 100 && c.B < 100);
             var green = Find(image, c => c.G > 150 && c.R < 100 && c.B < 100);
             var blue = Find(image, c => c.B > 150 && c.R < 100 && c.G < 100);
+            var yellow = Find(image, c => c.R > 200 && c.G > 180 && c.B < 80);
+            var magenta = Find(image, c => c.R > 200 && c.B > 200 && c.G < 80);
             Raylib.UnloadImage(image);
             bool ok = red.X > blue.X + 20 && MathF.Abs(red.Y - blue.Y) < 10 && green.Y > blue.Y + 20 && MathF.Abs(green.X - blue.X) < 10;
             Console.WriteLine($"axes: blue (origin) at {blue}, red (+x) at {red}, green (+y) at {green} (pixels, bottom-left origin): {(ok ? "PASS" : "FAIL")}");
+            bool cameras = yellow.X > 0 && yellow.X < blue.X && yellow.Y < blue.Y && magenta.X > blue.X && magenta.Y < blue.Y;
+            var fed = feed.ReadPixels();
+            bool readBack = fed != null && fed.GetPixel(2, 2) is { R: > 200, G: > 180, B: < 80 };
+            Console.WriteLine($"cameras: render-texture card at {yellow}, depth-only overlay cube at {magenta}, read back {(readBack ? "yellow" : "wrong")}: {(cameras && readBack ? "PASS" : "FAIL")}");
             Raylib.UnloadRenderTexture(target);
         }
         finally { Raylib.CloseWindow(); }
     }
 
-    private static void Cube(Vector3 position, Engine.Color color)
+    private static GameObject Cube(Vector3 position, Engine.Color color)
     {
         var go = Primitives.CreateObject(PrimitiveType.Cube);
         go.Transform.Position = position;
         go.GetComponent<MeshRenderer>()!.SharedMaterial = Material.CreateUnlit(color);
+        return go;
     }
 
     /// <summary>The centre of the pixels matching a test, with y counted from the bottom.</summary>

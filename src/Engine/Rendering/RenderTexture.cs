@@ -28,6 +28,27 @@ public sealed class RenderTexture
         return Gpu;
     }
 
+    /// <summary>
+    /// Copies what was drawn into a new CPU texture (row 0 at the bottom), or null when there is no
+    /// GPU picture yet (headless, or nothing drawn). Slow: for a result screen, not every frame.
+    /// </summary>
+    public unsafe Texture2D? ReadPixels()
+    {
+        if (Gpu.Id == 0) return null;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(Gpu.Texture);
+        try
+        {
+            Raylib_cs.Raylib.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            var tex = new Texture2D(image.Width, image.Height) { Name = Name };
+            // OpenGL hands the rows back bottom first, which is our order already.
+            new ReadOnlySpan<Color32>(image.Data, image.Width * image.Height).CopyTo(tex.Pixels);
+            tex.Apply();
+            return tex;
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+
     /// <summary>Frees the GPU picture.</summary>
     public void Release()
     {
