@@ -84,6 +84,11 @@ public static class AxesCheck
             bool readBack = fed != null && fed.GetPixel(2, 2) is { R: > 200, G: > 180, B: < 80 };
             Console.WriteLine($"cameras: render-texture card at {yellow}, depth-only overlay cube at {magenta}, read back {(readBack ? "yellow" : "wrong")}: {(cameras && readBack ? "PASS" : "FAIL")}");
             Raylib.UnloadRenderTexture(target);
+
+            bool builtIns = ShaderLibrary.AllCompiled;
+            var broken = ShaderLibrary.Register(new Engine.Rendering.Shader("Test/Broken", "#version 330\nvoid main() { gl_Position = vec4(0.0); }", "#version 330\nout vec4 c;\nvoid main() { c = vec4(1.0) + ; }"));
+            bool caught = broken.CompileFailed && !ShaderLibrary.AllCompiled;
+            Console.WriteLine($"shaders: built-ins compiled {builtIns}, a broken one flagged {caught}: {(builtIns && caught ? "PASS" : "FAIL")}");
         }
         finally { Raylib.CloseWindow(); }
     }

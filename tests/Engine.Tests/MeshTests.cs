@@ -110,6 +110,7 @@ public class MeshTests
         mesh.Vertices[0] = new Vector3(0, 0, 1);
         mesh.MarkChanged();
         Assert.True(mesh.Version > before, "changing an array in place is announced with MarkChanged");
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0.5f), mesh.Bounds.Center);
     }
 
     [Theory]

@@ -33,7 +33,7 @@ public sealed class Mesh
     public Bounds Bounds { get; private set; }
     public int VertexCount => vertices.Length;
 
-    public Vector3[] Vertices { get => vertices; set { vertices = value ?? Array.Empty<Vector3>(); RecalculateBounds(); MarkChanged(); } }
+    public Vector3[] Vertices { get => vertices; set { vertices = value ?? Array.Empty<Vector3>(); MarkChanged(); } }
     /// <summary>One normal per vertex, or empty (then lighting uses flat up normals until <see cref="RecalculateNormals"/>).</summary>
     public Vector3[] Normals { get => normals; set { normals = value ?? Array.Empty<Vector3>(); MarkChanged(); } }
     public Vector2[] Uv { get => uv; set { uv = value ?? Array.Empty<Vector2>(); MarkChanged(); } }
@@ -91,13 +91,14 @@ public sealed class Mesh
         uv = Array.Empty<Vector2>();
         colors = Array.Empty<Color32>();
         subMeshes = new[] { Array.Empty<int>() };
-        Bounds = default;
         MarkChanged();
     }
 
+    /// <summary>Announces a change made in place; the bounds (used to skip what no camera sees) follow the vertices.</summary>
     public void MarkChanged()
     {
         allTriangles = null;
+        RecalculateBounds();
         Version++;
     }
 

@@ -94,6 +94,8 @@ public static class DemoScene
         garland.StartColor = Color.FromHex("#FF6B8B");
         garland.EndColor = Color.FromHex("#4D96FF");
 
+        AddEasel(new Vector3(-2.5f, 0f, 3.9f));
+
         var title = new GameObject("Title");
         title.Transform.Position = new Vector3(0, 4.4f, 4.2f);
         var text = title.AddComponent<TextMesh>();
@@ -102,6 +104,52 @@ public static class DemoScene
         text.Color = Color.FromHex("#FFFFFF");
         text.OutlineColor = Color.FromHex("#C2508A");
         text.OutlineWidth = 4;
+    }
+
+    /// <summary>A little easel whose canvas is painted stroke by stroke while the demo runs.</summary>
+    private static void AddEasel(Vector3 foot)
+    {
+        var wood = Material.CreateDefault(Color.FromHex("#E0A96D"));
+        var easel = new GameObject("Easel");
+        easel.Transform.Position = foot;
+        easel.Transform.Rotation = MathUtil.Euler(0, -20f, 0);
+        foreach (var x in new[] { -0.55f, 0.55f })
+        {
+            var leg = Primitives.CreateObject(PrimitiveType.Cylinder, "Leg", easel.Transform);
+            leg.GetComponent<MeshRenderer>()!.SharedMaterial = wood;
+            leg.Transform.LocalPosition = new Vector3(x, 1f, 0.1f);
+            leg.Transform.LocalScale = new Vector3(0.1f, 1f, 0.1f);
+        }
+        var board = Primitives.CreateObject(PrimitiveType.Cube, "Board", easel.Transform);
+        board.GetComponent<MeshRenderer>()!.SharedMaterial = wood;
+        board.Transform.LocalPosition = new Vector3(0, 1.45f, 0.05f);
+        board.Transform.LocalScale = new Vector3(1.5f, 1.2f, 0.06f);
+
+        var canvas = Primitives.CreateObject(PrimitiveType.Quad, "Canvas", easel.Transform);
+        canvas.Transform.LocalPosition = new Vector3(0, 1.45f, -0.01f);
+        canvas.Transform.LocalScale = new Vector3(1.35f, 1.05f, 1f);
+        var painter = canvas.AddComponent<Painter>();
+        canvas.GetComponent<MeshRenderer>()!.SharedMaterial = Material.CreateUnlit(texture: painter.Canvas.Texture);
+    }
+
+    /// <summary>Dabs bright paint on a canvas along a wandering path, starting a fresh page now and then.</summary>
+    private sealed class Painter : Behaviour
+    {
+        public readonly PaintCanvas Canvas = new(128, 100, Color.FromHex("#FFFDF5"));
+        private float t;
+
+        protected override void Update()
+        {
+            t += Time.DeltaTime;
+            if (t > 12f) { t = 0f; Canvas.Clear(Color.FromHex("#FFFDF5")); }
+            var colour = ParticlePresets.PartyColors[(int)(t / 2f) % ParticlePresets.PartyColors.Length];
+            for (int i = 0; i < 3; i++)
+            {
+                float s = t * 1.3f + i * 0.02f;
+                var at = new Vector2(0.5f + 0.38f * MathF.Sin(s * 1.7f), 0.5f + 0.36f * MathF.Sin(s * 2.3f + 1f));
+                Canvas.Stamp(EffectTextures.SoftCircle, colour, null, at, new Vector2(0.12f, 0.15f));
+            }
+        }
     }
 
     /// <summary>A soft dark spot on the floor under an object: cheap grounding for a cartoon scene.</summary>
