@@ -55,6 +55,13 @@ public static class AxesCheck
             overlay.CullingMask = 1 << Layers.Water;
             Cube(new Vector3(3, -3, 0), Engine.Color.FromHex("#FF00FF")).Layer = Layers.Water;
             cam.CullingMask = ~(1 << Layers.Water);
+
+            // A sheet of 90,000 vertices: more than one 16-bit index buffer can reach.
+            var sheet = new GameObject("Sheet").AddComponent<MeshRenderer>();
+            sheet.Mesh = Sheet(300);
+            sheet.SharedMaterial = Material.CreateUnlit(Engine.Color.FromHex("#00FFFF"));
+            sheet.Transform.Position = new Vector3(-4, 2, 0);
+            sheet.Transform.LocalScale = Vector3.One * 1.5f;
             var renderer = new SceneRenderer();
             var target = Raylib.LoadRenderTexture(Size, Size);
             for (int i = 0; i < 3; i++)
@@ -76,12 +83,16 @@ public static class AxesCheck
             var blue = Find(image, c => c.B > 150 && c.R < 100 && c.G < 100);
             var yellow = Find(image, c => c.R > 200 && c.G > 180 && c.B < 80);
             var magenta = Find(image, c => c.R > 200 && c.B > 200 && c.G < 80);
+            int cyan = Count(image, c => c.G > 200 && c.B > 200 && c.R < 80);
             Raylib.UnloadImage(image);
             bool ok = red.X > blue.X + 20 && MathF.Abs(red.Y - blue.Y) < 10 && green.Y > blue.Y + 20 && MathF.Abs(green.X - blue.X) < 10;
             Console.WriteLine($"axes: blue (origin) at {blue}, red (+x) at {red}, green (+y) at {green} (pixels, bottom-left origin): {(ok ? "PASS" : "FAIL")}");
             bool cameras = yellow.X > 0 && yellow.X < blue.X && yellow.Y < blue.Y && magenta.X > blue.X && magenta.Y < blue.Y;
             var fed = feed.ReadPixels();
             bool readBack = fed != null && fed.GetPixel(2, 2) is { R: > 200, G: > 180, B: < 80 };
+            // The whole 1.5 x 1.5 sheet shows: about 1.5 / (2 tan 30° x 10) of the picture across, squared.
+            float share = cyan / (float)(Size * Size), expected = MathF.Pow(1.5f / (2f * MathF.Tan(MathF.PI / 6f) * 10f), 2f);
+            Console.WriteLine($"large mesh: {sheet.Mesh.VertexCount} vertices cover {share:P2} of the picture (expected {expected:P2}): {(MathF.Abs(share - expected) < expected * 0.1f ? "PASS" : "FAIL")}");
             Console.WriteLine($"cameras: render-texture card at {yellow}, depth-only overlay cube at {magenta}, read back {(readBack ? "yellow" : "wrong")}: {(cameras && readBack ? "PASS" : "FAIL")}");
             Raylib.UnloadRenderTexture(target);
 
@@ -99,6 +110,33 @@ public static class AxesCheck
         go.Transform.Position = position;
         go.GetComponent<MeshRenderer>()!.SharedMaterial = Material.CreateUnlit(color);
         return go;
+    }
+
+    /// <summary>A flat square of side x side vertices facing -z, one unit across.</summary>
+    private static Engine.Rendering.Mesh Sheet(int side)
+    {
+        var verts = new Vector3[side * side];
+        for (int i = 0; i < verts.Length; i++) verts[i] = new Vector3(i % side / (side - 1f) - 0.5f, i / side / (side - 1f) - 0.5f, 0);
+        var tris = new List<int>();
+        for (int r = 0; r < side - 1; r++)
+            for (int c = 0; c < side - 1; c++)
+            {
+                int a = r * side + c;
+                tris.AddRange(new[] { a, a + side, a + 1, a + 1, a + side, a + side + 1 });
+            }
+        var mesh = new Engine.Rendering.Mesh("Sheet") { Vertices = verts };
+        mesh.SetTriangles(tris.ToArray(), 0);
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+
+    private static int Count(Image image, Func<Raylib_cs.Color, bool> match)
+    {
+        int n = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+                if (match(Raylib.GetImageColor(image, x, y))) n++;
+        return n;
     }
 
     /// <summary>The centre of the pixels matching a test, with y counted from the bottom.</summary>
