@@ -13,7 +13,7 @@ public sealed record ShaderUniform(string Name, UniformKind Kind)
     /// <summary>Texture unit for a sampler.</summary>
     internal int Slot = -1;
     /// <summary>The value last sent to the program, so unchanged values are not sent again.</summary>
-    internal System.Numerics.Vector4 Sent;
+    internal Vector4 Sent;
     internal bool HasSent;
 }
 
