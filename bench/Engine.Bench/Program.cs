@@ -8,8 +8,11 @@ var all = new Dictionary<string, Action>
     ["audio"] = AudioBench.Run,
     ["ui"] = UiBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["render"] = RenderBench.Run,
+    ["axes"] = AxesCheck.Run,
 };
-var pick = args.Length > 0 ? args : all.Keys.ToArray();
+// The window benchmarks need a display (xvfb-run); without arguments only the headless ones run.
+var pick = args.Length > 0 ? args : new[] { "frame" };
 foreach (var name in pick)
 {
     if (!all.TryGetValue(name, out var run)) { Console.Error.WriteLine($"Unknown benchmark {name}; have: {string.Join(", ", all.Keys)}"); return 2; }
