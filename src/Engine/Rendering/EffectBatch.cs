@@ -10,7 +10,7 @@ namespace Engine.Rendering;
 internal sealed class EffectBatch
 {
     private const int Quads = 7;
-    private BlendMode blend = BlendMode.Alpha;
+    private BlendMode? blend;
 
     public Vector3 CameraPosition { get; private set; }
     public Vector3 CameraRight { get; private set; } = Vector3.UnitX;
@@ -26,6 +26,7 @@ internal sealed class EffectBatch
         CameraRight = t.Right;
         CameraUp = t.Up;
         CameraForward = t.Forward;
+        blend = null;
         SetBlend(BlendMode.Alpha);
     }
 
@@ -33,13 +34,14 @@ internal sealed class EffectBatch
     {
         if (mode == blend) return;
         blend = mode;
-        Rlgl.SetBlendMode(mode == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        Blending.Apply(mode);
     }
 
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
-        SetBlend(BlendMode.Alpha);
+        Blending.Reset();
+        blend = null;
         Rlgl.SetTexture(0);
     }
 

@@ -82,11 +82,10 @@ public static class ParticlePresets
         return p;
     }
 
-    /// <summary>A hot flash of sparks with a puff of smoke-like embers, in one burst.</summary>
+    /// <summary>A hot flash of sparks in one burst (blended, not added, so it reads on bright scenes too).</summary>
     public static ParticleSystem Explosion(ParticleSystem p)
     {
         p.Texture = EffectTextures.SoftCircle;
-        p.Blend = BlendMode.Additive;
         p.StartColorA = Color.FromHex("#FFE066");
         p.StartColorB = Color.FromHex("#FF6B3D");
         p.StartLifetime = new FloatRange(0.4f, 0.9f);

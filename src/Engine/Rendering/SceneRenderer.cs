@@ -117,10 +117,10 @@ public sealed class SceneRenderer : IFrameRenderer
             Rlgl.DisableDepthMask();
             foreach (var d in blended)
             {
-                Rlgl.SetBlendMode(d.Material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                Blending.Apply(d.Material.Blend);
                 DrawSubMesh(world, d.Renderer.Mesh!, d.SubMesh, d.Material, d.Renderer.Transform.LocalToWorldMatrix);
             }
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            Blending.Reset();
             Rlgl.EnableDepthMask();
         }
 

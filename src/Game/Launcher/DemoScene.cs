@@ -165,7 +165,7 @@ public static class DemoScene
 
     private static Material CreateShadowMaterial()
     {
-        var m = Material.CreateUnlit(new Color(0.25f, 0.3f, 0.15f, 0.35f), EffectTextures.SoftCircle);
+        var m = Material.CreateUnlit(new Color(0.25f, 0.32f, 0.15f, 0.5f), EffectTextures.SoftCircle);
         m.RenderQueue = RenderQueue.Transparent;
         return m;
     }
