@@ -39,17 +39,21 @@ public sealed class ResultIcon : Behaviour
         return root.GameObject.AddComponent<ResultIcon>();
     }
 
+    // A round sticker: soft shadow, coloured face, white rim and the white mark. Takes no pointer.
     private static void Badge(Transform parent, string name, Color color, Sprite mark, float size)
     {
-        var badge = UiBuilder.Image(name, parent, SpriteFactory.Circle(256), color);
-        badge.RectTransform.Stretch();
-        badge.RaycastTarget = false;
-        var rim = UiBuilder.Image("Rim", badge.Transform, SpriteFactory.Ring(256, 0.1f), Color.White);
-        rim.RectTransform.Stretch();
-        rim.RaycastTarget = false;
-        var glyph = UiBuilder.Image("Mark", badge.Transform, mark, Color.White);
-        glyph.RectTransform.Stretch(size * 0.08f, size * 0.08f, size * 0.08f, size * 0.08f);
-        glyph.RaycastTarget = false;
+        var badge = UiBuilder.Node(name, parent).Stretch();
+        void Layer(string part, Sprite sprite, Color tint, float inset, float drop = 0f)
+        {
+            var img = UiBuilder.Image(part, badge.Transform, sprite, tint);
+            img.RectTransform.Stretch(inset, inset - drop, inset, inset + drop);
+            img.RaycastTarget = false;
+        }
+        Layer("Shadow", SpriteFactory.Circle(256), ViewStyle.Shadow with { A = 0.35f }, 0f, size * 0.035f);
+        Layer("Face", SpriteFactory.Circle(256), color, 0f);
+        Layer("Shine", SpriteFactory.Circle(256), Color.White.WithAlpha(0.18f), size * 0.1f, -size * 0.04f);
+        Layer("Rim", SpriteFactory.Ring(256, 0.1f), Color.White, 0f);
+        Layer("Mark", mark, Color.White, size * 0.06f);
         badge.GameObject.SetActive(false);
     }
 

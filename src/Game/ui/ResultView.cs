@@ -107,6 +107,7 @@ public sealed class ResultView : UIView
         ViewStyle.Root(go, ViewAnimations.Dialog("Content"));
         var sky = ViewStyle.Backdrop(go.Transform, ViewStyle.Sky);
         ViewStyle.Bubbles(sky.Transform);
+        ViewStyle.Confetti(sky.Transform);
         var content = UiBuilder.Node("Content", go.Transform).Stretch();
         var c = content.Transform;
 

@@ -13,6 +13,7 @@ public sealed class UpdateView : UIView
     /// </summary>
     public GameObject? crossPromoButton;
 
+    // Unlike the other views it starts without the base behaviour.
     public override void OnLoaded()
     {
         crossPromoButton?.SetActive(false);
