@@ -75,6 +75,23 @@ public static class ViewStyle
         }
     }
 
+    /// <summary>Bits of confetti scattered over a background, always in the same places.</summary>
+    public static void Confetti(Transform parent, int pieces = 16)
+    {
+        var colours = new[] { Orange, Green, Yellow, Purple, Red, Color.White };
+        var random = new Random(7);
+        for (int i = 0; i < pieces; i++)
+        {
+            var bit = UiBuilder.Image("Confetti", parent, SpriteFactory.RoundedPanel(12), colours[i % colours.Length], ImageType.Sliced);
+            // Down the two sides, where panels in the middle do not cover them.
+            float x = 0.04f + 0.16f * (float)random.NextDouble();
+            var at = new Vector2(i % 2 == 0 ? x : 1f - x, 0.3f + 0.62f * (float)random.NextDouble());
+            bit.RectTransform.Place(at, new Vector2(34, 62), pivot: new Vector2(0.5f, 0.5f));
+            bit.Transform.LocalEulerAngles = new Vector3(0, 0, random.Next(0, 180));
+            bit.RaycastTarget = false;
+        }
+    }
+
     /// <summary>A cream panel with an outline and a soft drop shadow; children go under the returned image.</summary>
     public static Image Panel(string name, Transform parent, Vector2 size, Vector2 position = default, Color? color = null)
     {

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Korvel;
+
+/// <summary>Announces a newer build in the store and links to it; offered once per newer build.</summary>
+public sealed class UpdateView : UIView
+{
+    /// <summary>
+    /// Where the cross-promotion button goes. Cross promotion joins the game later; until then the
+    /// slot stays switched off (and the template builds it inactive).
+    /// </summary>
+    public GameObject? crossPromoButton;
+
+    // Unlike the other views it starts without the base behaviour.
+    public override void OnLoaded()
+    {
+        crossPromoButton?.SetActive(false);
+        Caption.RefreshAll(GameObject);
+        EventListener.Instance?.AddLanguageChanged(OnLanguageChanged);
+    }
+
+    public override void OnUnloaded()
+    {
+        EventListener.Instance?.RemoveLanguageChanged(OnLanguageChanged);
+        base.OnUnloaded();
+    }
+
+    public void OnUpdateButtonPressed()
+    {
+        GameServices.SendEvent("press_update_button");
+        Application.OpenURL(RateView.StoreLink());
+    }
+
+    private void OnLanguageChanged() => Caption.RefreshAll(GameObject);
+
+    /// <summary>Builds the view: a veil, a cream card with an up arrow, the update button and a close button.</summary>
+    public static void Build(GameObject go)
+    {
+        ViewStyle.Root(go, ViewAnimations.Dialog("Content"));
+        ViewStyle.Backdrop(go.Transform, ViewStyle.Veil);
+        var content = UiBuilder.Node("Content", go.Transform).Stretch();
+        var card = ViewStyle.Panel("Card", content.Transform, new Vector2(900, 1080), new Vector2(0, 20));
+        var k = card.Transform;
+
+        var title = ViewStyle.Title("Title", k, "", 96f);
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(800, 150), new Vector2(0, -90));
+        Caption.On(title, "UI_UPDATE_TITLE", "New version!");
+
+        var badge = UiBuilder.Image("Badge", k, SpriteFactory.Circle(256), ViewStyle.Orange);
+        badge.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(260, 260), new Vector2(0, -270));
+        badge.RaycastTarget = false;
+        var rim = UiBuilder.Image("Rim", badge.Transform, SpriteFactory.Ring(256, 0.1f), Color.White);
+        rim.RectTransform.Stretch();
+        rim.RaycastTarget = false;
+        var arrow = UiBuilder.Image("Arrow", badge.Transform, ViewIcons.ArrowUp(256), Color.White);
+        arrow.RectTransform.Stretch(40, 40, 40, 40);
+        arrow.RaycastTarget = false;
+
+        var message = ViewStyle.Label("Message", k, "", 54f);
+        message.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(760, 220), new Vector2(0, -150));
+        Caption.On(message, "UI_UPDATE_MESSAGE", "A fresh build with new\nlevels is waiting for you.");
+
+        var update = ViewStyle.Button("Update Button", k, "", ViewStyle.Orange, new Vector2(600, 190), 80f);
+        update.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(600, 190), new Vector2(0, 80));
+        Caption.On(update.GetComponentInChildren<Text>()!, "UI_UPDATE", "UPDATE");
+
+        var close = ViewStyle.IconButton("Close Button", k, SpriteFactory.Cross(256), ViewStyle.Red, 130f);
+        close.RectTransform.Place(new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(40, 40));
+
+        // Cross promotion joins later; its button will sit in this slot, which stays off until then.
+        var crossPromo = UiBuilder.Node("Cross Promo Button", content.Transform);
+        crossPromo.Place(new Vector2(0.5f, 0f), new Vector2(220, 220), new Vector2(0, 160));
+        crossPromo.GameObject.SetActive(false);
+
+        var view = go.AddComponent<UpdateView>();
+        view.crossPromoButton = crossPromo.GameObject;
+        update.OnClick.AddListener(view.OnUpdateButtonPressed);
+        close.OnClick.AddListener(view.OnClose);
+    }
+}

@@ -1,0 +1,18 @@
+using Engine;
+
+namespace Korvel;
+
+/// <summary>Registers the view templates built in code under the resource paths the view manager pushes.</summary>
+public static class ViewTemplates
+{
+    public const string RESULT = "UI/Views/Result", WRONG = "UI/Views/Wrong", RATE = "UI/Views/Rate", UPDATE = "UI/Views/Update";
+
+    public static void Register()
+    {
+        Resources.Register(RESULT, new Template("Result", ResultView.Build));
+        Resources.Register(WRONG, new Template("Wrong", WrongView.Build));
+        Resources.Register(RATE, new Template("Rate", RateView.Build));
+        Resources.Register(UPDATE, new Template("Update", UpdateView.Build));
+        // The game view and the splash register here too.
+    }
+}
