@@ -28,6 +28,7 @@ public class ResultViewsTests
     private sealed class FakeSounds : IGameSounds
     {
         public readonly List<SoundIDs> Played = new();
+        public void PlayBGM(SoundIDs id) => Played.Add(id);
         public void PlaySFX(SoundIDs id) => Played.Add(id);
         public void PlayRandomSFX(SoundIDs from, SoundIDs to) => Played.Add(from);
     }

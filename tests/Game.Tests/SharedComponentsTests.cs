@@ -82,3 +82,21 @@ public class SharedComponentsTests
         Assert.Equal(12f, turned, 2);
     }
 }
+
+public class MiniGameConventionsTests
+{
+    [Fact]
+    public void GravityIsGivenBackAndScoresAreCappedAtTheTarget()
+    {
+        using var host = new HeadlessHost();
+        var before = Engine.Physics.Physics.Gravity;
+        var g = new GravityOverride();
+        g.Set(new Vector3(0, -4, 0));
+        g.Set(new Vector3(0, -2, 0));                         // a second set keeps the first saved value
+        Assert.Equal(new Vector3(0, -2, 0), Engine.Physics.Physics.Gravity);
+        g.Restore();
+        Assert.Equal(before, Engine.Physics.Physics.Gravity);
+        Assert.Equal("3 / 3", ScoreLabel.Format(5, 3));
+        Assert.Equal("0 / 10", ScoreLabel.Format(0, 10));
+    }
+}

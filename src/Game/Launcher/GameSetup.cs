@@ -19,24 +19,36 @@ public static class GameSetup
         runtime.App.Identifier = "co.korvel.rir";
         runtime.App.Version = "1.0.0";
         if (options.DataDir != null) runtime.App.PersistentDataPath = options.DataDir;
-        if (runtime.Scenes.Catalog.Count == 0) DemoScene.AddTo(runtime.Scenes.Catalog);
+        if (runtime.Scenes.Catalog.Count == 0) AddScenes(runtime.Scenes.Catalog, options);
+    }
+
+    /// <summary>Scenes that show the engine rather than play a level; --level opens them on their own.</summary>
+    public static readonly string[] Showcases = { DemoScene.Name };
+
+    /// <summary>The build: the start-up scene first, then every level, then the showcases.</summary>
+    public static void AddScenes(SceneCatalog catalog, LaunchOptions options)
+    {
+        BootScene.AddTo(catalog, options);
+        DemoScene.AddTo(catalog);
     }
 
     public static void Start(Runtime runtime, LaunchOptions options)
     {
-        string first = options.Level ?? runtime.Scenes.Catalog.NameAt(0);
-        if (runtime.Scenes.Catalog.IndexOf(first) < 0)
+        var catalog = runtime.Scenes.Catalog;
+        if (options.Level != null && Array.IndexOf(Showcases, options.Level) >= 0)
         {
-            Log.Warning($"No level named \"{first}\"; starting at {runtime.Scenes.Catalog.NameAt(0)}.");
-            first = runtime.Scenes.Catalog.NameAt(0);
+            runtime.Scenes.LoadScene(options.Level);
+            return;
         }
-        runtime.Scenes.LoadScene(first);
+        if (options.Level != null && catalog.IndexOf(options.Level) < 0)
+            Log.Warning($"No level named \"{options.Level}\" in the build; the game view will play {GameView.FALLBACK_SCENE} instead.");
+        runtime.Scenes.LoadScene(BootScene.Name);
     }
 
     /// <summary>Once the window exists: compile the shaders and draw the scene through the cameras.</summary>
     public static void OnWindowOpened(WindowHost window)
     {
         if (!ShaderLibrary.CompileAll()) Log.Error("Some shaders did not compile; see the lines above.");
-        window.Renderer = new SceneRenderer();
+        window.Renderer = new RendererChain(new SceneRenderer(), new Engine.UI.UiRenderer());
     }
 }

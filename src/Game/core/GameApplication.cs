@@ -31,6 +31,8 @@ public sealed class GameApplication : SingletonPersistent<GameApplication>
     private int levelIndexPos;
     private int numPlayedLevels;
     private string debugCode = "";
+    private bool isDebugMode = false; // switched on by the debug console's code
+    private BaseGame.BaseGame? currentGame;
     private readonly List<string> scenesInBuild = new();
 
     protected override void OnSingletonAwake()
@@ -205,6 +207,10 @@ public sealed class GameApplication : SingletonPersistent<GameApplication>
     public int NumPlayedLevels => numPlayedLevels;
     public int StartLevelNumber => startLevelNumber;
     public int LevelIndexPos => levelIndexPos;
+
+    public void SetCurrentGame(BaseGame.BaseGame? game) => currentGame = game;
+    public BaseGame.BaseGame? GetCurrentGame() => currentGame != null && currentGame ? currentGame : null;
+    public bool IsDebugMode() => isDebugMode;
 
     public void SetupAdNetworks() => hasSetupAdNetworks = true;
     public bool HasSetupAdNetworks() => hasSetupAdNetworks;

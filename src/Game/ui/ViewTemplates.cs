@@ -5,7 +5,7 @@ namespace Korvel;
 /// <summary>Registers the view templates built in code under the resource paths the view manager pushes.</summary>
 public static class ViewTemplates
 {
-    public const string RESULT = "UI/Views/Result", WRONG = "UI/Views/Wrong", RATE = "UI/Views/Rate", UPDATE = "UI/Views/Update";
+    public const string RESULT = ViewPaths.Result, WRONG = ViewPaths.Wrong, RATE = ViewPaths.Rate, UPDATE = ViewPaths.Update;
 
     public static void Register()
     {
@@ -13,6 +13,7 @@ public static class ViewTemplates
         Resources.Register(WRONG, new Template("Wrong", WrongView.Build));
         Resources.Register(RATE, new Template("Rate", RateView.Build));
         Resources.Register(UPDATE, new Template("Update", UpdateView.Build));
-        // The game view and the splash register here too.
+        Resources.Register(ViewPaths.Game, GameViewLayout.Template());
+        Resources.Register(ViewPaths.Splash, SplashView.Template());
     }
 }

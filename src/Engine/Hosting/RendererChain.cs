@@ -1,0 +1,12 @@
+namespace Engine.Hosting;
+
+/// <summary>Draws several renderers into the same picture, in order (the 3D scene, then the interface).</summary>
+public sealed class RendererChain(params IFrameRenderer[] renderers) : IFrameRenderer
+{
+    public IReadOnlyList<IFrameRenderer> Renderers { get; } = renderers;
+
+    public void Render(Runtime runtime, int width, int height)
+    {
+        foreach (var r in Renderers) r.Render(runtime, width, height);
+    }
+}

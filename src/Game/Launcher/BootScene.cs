@@ -1,0 +1,36 @@
+using Engine;
+using Engine.Rendering;
+
+namespace Korvel.Launcher;
+
+/// <summary>
+/// The start-up scene (build index 0): the managers that live for the whole run, the view manager
+/// with its canvas, a camera behind everything, and the start-up object, which wakes last so every
+/// manager it calls already exists.
+/// </summary>
+public static class BootScene
+{
+    public const string Name = "Boot";
+
+    public static void AddTo(SceneCatalog catalog, LaunchOptions options) => catalog.Add(Name, _ => Build(options));
+
+    private static void Build(LaunchOptions options)
+    {
+        var backdrop = new GameObject("Startup Camera");
+        var camera = backdrop.AddComponent<Camera>();
+        camera.Depth = -100;
+        camera.CullingMask = 0; // it only paints the sky behind the first level and the splash
+
+        new GameObject("GameApplication").AddComponent<GameApplication>();
+        new GameObject("EventListener").AddComponent<EventListener>();
+        new GameObject("Localization").AddComponent<Localization>();
+        UiRoot.Create();
+        ViewTemplates.Register();
+
+        var bootObject = new GameObject("Boot");
+        var boot = bootObject.AddComponent<Boot>();
+        boot.gameInfo = GameInfo.Load(Application.StreamingAssetsPath);
+        boot.startupCamera = camera;
+        if (options.Level != null) boot.LevelOverride = options.Level;
+    }
+}

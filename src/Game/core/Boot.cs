@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Text.Json;
+using Engine;
+using Korvel.Utilities;
+
+namespace Korvel;
+
+/// <summary>
+/// The start-up object of the first scene. Brings the game from launch to the first playable level:
+/// reads the save file, shows the splash, gets a configuration, waits for a level list, keeps the
+/// splash up for at least 3 seconds, pushes the game view beneath it and removes the splash. Stays
+/// for the whole run and re-checks the network when the window regains focus.
+/// </summary>
+public sealed class Boot : SingletonPersistent<Boot>
+{
+    public const float SPLASH_MIN_SECONDS = 3f;
+
+    public GameInfo? gameInfo;
+    /// <summary>Never fetch the online configuration, even with a network.</summary>
+    public bool ForceTestOfflineData;
+    /// <summary>The camera of the start-up scene; it stops clearing once the first level shows.</summary>
+    public Engine.Rendering.Camera? startupCamera;
+    /// <summary>Play only this level (the launcher's --level); the configured list is used otherwise.</summary>
+    public string? LevelOverride;
+    private bool isBootLoaded;
+    private bool failed;
+    private GameView? gameView;
+
+    public bool IsInternetConnected { get; private set; }
+    public bool IsBootLoaded => isBootLoaded;
+
+    protected override void OnSingletonAwake()
+    {
+        IsInternetConnected = false;
+        if (gameInfo == null)
+        {
+            failed = true;
+            throw new InvalidOperationException("Please add your GameInfo object to run the game");
+        }
+    }
+
+    private bool routineStarted;
+
+    protected override void OnEnable()
+    {
+        if (routineStarted || failed || Instance != this) return;
+        routineStarted = true;
+        StartRoutine(StartUp());
+    }
+
+    private IEnumerator<object?> StartUp()
+    {
+        var info = gameInfo!;
+        isBootLoaded = false;
+        GameServices.SendEvent("loading_start");
+        var loadingStart = DateTime.Now;
+        var app = GameApplication.Instance!;
+        app.LoadData();
+
+        var ui = UIManager.Instance!;
+        ui.PushView(ViewPaths.Splash, UILayer.OVERLAY, null);
+        yield return ui.WaitForReady();
+
+        // Device facts, the backend user id, cross promotion and the version check join with the
+        // backend services; until then the network counts as absent and the offline path is taken.
+        bool forceLoadDefault = OfflineData.GetString("BUILD_NUMBER", "") != info.buildNumber;
+        yield return RemoteConfig.Instance.LoadOfflineConfig(OnGameConfigResponse, forceLoadDefault);
+
+        yield return app.WaitForData();
+
+        float remain = SPLASH_MIN_SECONDS - (float)(DateTime.Now - loadingStart).TotalSeconds;
+        Logger.Info("-------------- Remain : " + remain.ToString(CultureInfo.InvariantCulture) + " seconds", "[Boot]");
+        if (remain > 0) yield return new WaitForSeconds(remain);
+
+        gameView = null;
+        ui.PushView(ViewPaths.Game, UILayer.FOREGROUND, view =>
+        {
+            if (view is not GameView gv) return;
+            gameView = gv;
+            gv.Begin();
+        });
+        yield return ui.WaitForReady();
+
+        if (startupCamera != null) startupCamera.ClearFlags = Engine.Rendering.CameraClearFlags.DepthOnly;
+        ui.PopView(UILayer.OVERLAY, null);
+        yield return ui.WaitForReady();
+
+        isBootLoaded = true;
+        gameView?.SetReady();
+        OfflineData.SetString("BUILD_NUMBER", info.buildNumber);
+
+        double loadingTime = (DateTime.Now - loadingStart).TotalSeconds;
+        Logger.Info("-------------- Loading time : " + loadingTime.ToString(CultureInfo.InvariantCulture) + " seconds", "[Boot]");
+        GameServices.SendEvent("loading_end", loadingTime.ToString(CultureInfo.InvariantCulture));
+        GameServices.PlayBGM(SoundIDs.BGM_MUSIC);
+        app.SetupAdNetworks();
+    }
+
+    /// <summary>Applies a configuration: thresholds, the level list and the debug code.</summary>
+    public void OnGameConfigResponse(GameConfig config)
+    {
+        Logger.Info("[GameConfig]: " + JsonSerializer.Serialize(config, RecordFile.Json));
+        OfflineData.SetString("CFGID", config.cfgId);
+        var app = GameApplication.Instance!;
+        app.PushNotificationMinLevel = config.pushNotificationMinLevel;
+        app.ReviewLevel = config.reviewLevel;
+        var levels = LevelOverride != null ? new List<string> { LevelOverride } : config.levelsData ?? new List<string>();
+        app.GenerateLevelList(levels.ToArray());
+        app.SetDebugCode(config.debugCode);
+    }
+
+    protected override void OnApplicationPause(bool paused) => Logger.Info(paused);
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        Logger.Info("ApplicationFocus: " + focused);
+        // Re-checking the network on focus joins with the backend services.
+    }
+}
+
+/// <summary>Resource paths of the views.</summary>
+public static class ViewPaths
+{
+    public const string Splash = "UI/Views/Splash";
+    public const string Game = "UI/Views/Game";
+    public const string Result = "UI/Views/Result";
+    public const string Rate = "UI/Views/Rate";
+    public const string Update = "UI/Views/Update";
+    public const string Setting = "UI/Views/Setting";
+    public const string Language = "UI/Views/Language";
+    public const string Wrong = "UI/Views/Wrong";
+}

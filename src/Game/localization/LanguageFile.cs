@@ -1,0 +1,27 @@
+namespace Korvel;
+
+/// <summary>
+/// Reads a language file: one "id|text" per line; the text runs to the next "|" (the rest of the line
+/// is ignored) and the two characters "\n" in it stand for a line break. Blank lines are skipped, and
+/// a carriage return left by a Windows editor is dropped so it never shows as a stray glyph.
+/// </summary>
+public static class LanguageFile
+{
+    public static Dictionary<string, string> Parse(string content)
+    {
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var raw in content.Split('\n'))
+        {
+            var line = raw.EndsWith('\r') ? raw[..^1] : raw;
+            if (string.IsNullOrWhiteSpace(line)) continue;
+            int bar = line.IndexOf('|');
+            if (bar < 0) continue;
+            var id = line[..bar];
+            var rest = line[(bar + 1)..];
+            int second = rest.IndexOf('|');
+            var text = second >= 0 ? rest[..second] : rest;
+            texts[id] = text.Replace("\\n", "\n");
+        }
+        return texts;
+    }
+}

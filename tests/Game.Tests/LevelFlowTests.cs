@@ -1,0 +1,136 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.UI;
+using Korvel.Launcher;
+using Xunit;
+
+namespace Korvel.Tests;
+
+/// <summary>The whole level flow in the headless host: start-up, the game view, wins, losses and replays.</summary>
+public class LevelFlowTests
+{
+    /// <summary>A level won by a press on the right half of the screen and lost by one on the left half.</summary>
+    private sealed class TapGame : BaseGame.Game<TapGame, TapItem>
+    {
+        public static readonly List<(string Scene, bool Refresh)> Begun = new();
+        public static readonly List<bool> Ended = new();
+        public override void BeginGame(bool isRefresh)
+        {
+            base.BeginGame(isRefresh);
+            Begun.Add((GameObject.Scene.Name, isRefresh));
+        }
+        public override void EndGame(bool isRefresh) => Ended.Add(isRefresh);
+        public override void UpdateGame(float dt)
+        {
+            base.UpdateGame(dt);
+            if (!GameInput.IsPressed) return;
+            if (Input.MousePosition.X > Screen.Width / 2f) SetWin(); else SetLose();
+        }
+    }
+
+    private sealed class TapItem : BaseGame.GameItem<TapGame, TapItem> { }
+
+    private static readonly Vector2 WinTap = new(900, 1000), LoseTap = new(150, 1000);
+
+    private static HeadlessHost Start(params string[] levels)
+    {
+        var host = new HeadlessHost();
+        TapGame.Begun.Clear();
+        TapGame.Ended.Clear();
+        var options = LaunchOptions.Parse(Array.Empty<string>());
+        GameSetup.Configure(host.Runtime, options);
+        var catalog = host.Runtime.Scenes.Catalog;
+        foreach (var name in new[] { "Tap_1", "Tap_2", "Tap_3" })
+            if (catalog.IndexOf(name) < 0) catalog.Add(name, _ => new GameObject("TapGame").AddComponent<TapGame>());
+        catalog.Add("Empty_1", _ => new GameObject("Nothing to play"));
+
+        // A stored configuration for this build, so the start-up uses it instead of the packaged one.
+        var info = GameInfo.Load(Application.StreamingAssetsPath)!;
+        Utils.SaveFile(new GameConfig { levelsData = levels.ToList(), reviewLevel = 99 }, RemoteConfig.CONFIG_FILE);
+        OfflineData.SetString("BUILD_NUMBER", info.buildNumber);
+        GameSetup.Start(host.Runtime, options);
+        return host;
+    }
+
+    private static GameView ReadyGameView(HeadlessHost host)
+    {
+        Assert.True(host.StepUntil(() => Boot.Instance is { IsBootLoaded: true }, 60 * 10), "start-up never finished");
+        var view = UIManager.Instance!.GetActiveView<GameView>(UILayer.FOREGROUND)!;
+        Assert.True(host.StepUntil(() => view.CurrentState == GameView.State.RUN, 60 * 5), "the first level never began");
+        return view;
+    }
+
+    private static void Tap(HeadlessHost host, Vector2 at)
+    {
+        host.Input.ScheduleTap(at);
+        host.Step(4);
+    }
+
+    [Fact]
+    public void StartUpLoadsTheFirstLevelUnderTheSplashAndBeginsItOnlyOnceReady()
+    {
+        using var host = Start("Tap_1", "Tap_2");
+        host.Step(60);
+        var ui = UIManager.Instance!;
+        Assert.False(ui.IsLayerEmpty(UILayer.OVERLAY));         // the splash is up
+        Assert.Empty(TapGame.Begun);
+        host.StepSeconds(2.5f);                                   // past the 3 s splash minimum
+        var view = ReadyGameView(host);
+        Assert.True(ui.IsLayerEmpty(UILayer.OVERLAY));
+        Assert.Equal(new[] { ("Tap_1", false) }, TapGame.Begun);
+        Assert.Equal("Tap_1", view.LevelName);
+        Assert.Equal("Level 1", view.levelTitle!.Value);
+        Assert.True(view.IsDialogShown);
+        host.StepSeconds(5.2f);
+        Assert.False(view.IsDialogShown);                          // the instruction hides after 5 s
+    }
+
+    [Fact]
+    public void AWinShowsTheResultViewWhoseNextButtonSwapsToTheNextLevel()
+    {
+        using var host = Start("Tap_1", "Tap_2", "Tap_3");
+        var view = ReadyGameView(host);
+        Tap(host, WinTap);
+        Assert.True(host.StepUntil(() => view.CurrentState == GameView.State.RESULT, 300));
+        var ui = UIManager.Instance!;
+        ResultView? result = null;
+        Assert.True(host.StepUntil(() => (result = ui.GetActiveView<ResultView>(UILayer.FOREGROUND)) != null && result.nextButton!.GameObject.ActiveSelf, 300));
+        Assert.Single(GameApplication.Instance!.SavedLevelHashes);   // the win was recorded
+
+        var next = result!.nextButton!;
+        var corners = RectTransform.Of(next.GameObject).GetScreenCorners();
+        Tap(host, (corners[0] + corners[2]) / 2f);
+        Assert.True(host.StepUntil(() => TapGame.Begun.Count == 2, 300), "the next level never began");
+        Assert.Equal(("Tap_2", false), TapGame.Begun[1]);
+        Assert.Equal(new[] { false }, TapGame.Ended);
+        Assert.Null(ui.GetActiveView<ResultView>(UILayer.FOREGROUND));
+        Assert.Equal(2, host.Runtime.Scenes.SceneCount);           // start-up scene plus the new level only
+        Assert.Equal("Level 2", view.levelTitle!.Value);
+    }
+
+    [Fact]
+    public void ALossReplaysAFreshCopyOfTheSameScene()
+    {
+        using var host = Start("Tap_1", "Tap_2");
+        var view = ReadyGameView(host);
+        Tap(host, LoseTap);
+        Assert.True(host.StepUntil(() => TapGame.Begun.Count == 2, 400), "the level was not replayed");
+        Assert.Equal(("Tap_1", true), TapGame.Begun[1]);
+        Assert.Equal(new[] { true }, TapGame.Ended);
+        Assert.Empty(GameApplication.Instance!.SavedLevelHashes);
+        Assert.Equal(GameView.State.RUN, view.CurrentState);
+    }
+
+    [Fact]
+    public void ASceneWithoutAMiniGameIsReplayed()
+    {
+        using var host = Start("Empty_1");
+        Assert.True(host.StepUntil(() => Boot.Instance is { IsBootLoaded: true }, 600));
+        var view = UIManager.Instance!.GetActiveView<GameView>(UILayer.FOREGROUND)!;
+        Assert.True(host.StepUntil(() => view.CurrentState == GameView.State.SHOW_ICON, 120));
+        int loads = 0;
+        host.Runtime.Scenes.SceneLoaded += (s, _) => { if (s.Name == "Empty_1") loads++; };
+        Assert.True(host.StepUntil(() => loads > 0, 300), "the empty level was not loaded again");
+    }
+}
