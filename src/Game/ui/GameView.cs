@@ -82,7 +82,7 @@ public sealed class GameView : UIView
     {
         if (IsLoadingLevel()) return;
         DelayLoadLevel(name);
-        StartRoutine(SwapLevel(null));
+        if (IsLoadingLevel()) StartRoutine(SwapLevel(null));
     }
 
     /// <summary>Replays the current level from a fresh copy of its scene.</summary>
@@ -119,7 +119,14 @@ public sealed class GameView : UIView
     private void DelayLoadLevel(string name)
     {
         if (IsLoadingLevel()) return;
-        loadingLevelName = App.HasScene(name) && Runtime.Current.Scenes.Catalog.IndexOf(name) >= 0 ? name : FALLBACK_SCENE;
+        var catalog = Runtime.Current.Scenes.Catalog;
+        var scene = App.HasScene(name) && catalog.IndexOf(name) >= 0 ? name : FALLBACK_SCENE;
+        if (catalog.IndexOf(scene) < 0)
+        {
+            Logger.Error("Neither \"" + name + "\" nor the fallback level is in the build");
+            return;
+        }
+        loadingLevelName = scene;
         delayLevelLoadOperation = Runtime.Current.Scenes.LoadSceneAsync(loadingLevelName, LoadSceneMode.Additive);
         delayLevelLoadOperation.AllowSceneActivation = false;
     }
