@@ -356,4 +356,30 @@ public class PhysicsTests
         Assert.True(free.AngularVelocity.Y < -0.5f, $"spin {free.AngularVelocity}");
         Assert.Equal(1f, free.Velocity.Z, 3);
     }
+
+    public enum Removal { DisableCollider, DeactivateObject, DestroyObject, DestroyCollider }
+
+    [Theory]
+    [InlineData(Removal.DisableCollider)]
+    [InlineData(Removal.DeactivateObject)]
+    [InlineData(Removal.DestroyObject)]
+    [InlineData(Removal.DestroyCollider)]
+    public void FloorThatLeavesTheWorldDropsWhatRestsOnIt(Removal removal)
+    {
+        using var host = new HeadlessHost();
+        var floor = Floor();
+        var box = Box("Box", new Vector3(0, 0.5f, 0));
+        host.StepSeconds(2f);
+        Assert.True(box.IsSleeping, "settled before the floor goes");
+        switch (removal)
+        {
+            case Removal.DisableCollider: floor.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case Removal.DeactivateObject: floor.SetActive(false); break;
+            case Removal.DestroyObject: EngineObject.Destroy(floor); break;
+            case Removal.DestroyCollider: EngineObject.Destroy(floor.GetComponent<BoxCollider>()); break;
+        }
+        host.StepSeconds(1f);
+        Assert.True(box.Transform.Position.Y < -1f, $"box at {box.Transform.Position}");
+        Assert.False(Physics.Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out _), "queries no longer see the floor");
+    }
 }
