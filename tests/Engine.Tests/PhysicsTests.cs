@@ -382,4 +382,22 @@ public class PhysicsTests
         Assert.True(box.Transform.Position.Y < -1f, $"box at {box.Transform.Position}");
         Assert.False(Physics.Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out _), "queries no longer see the floor");
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.7f)] // resting, its centre is 0.5 up
+    [InlineData(0.9f, 0.9f, 1.5f)]
+    public void BouncinessDecidesHowHighABallComesBack(float ballBounce, float floorBounce, float minimumPeak)
+    {
+        using var host = new HeadlessHost();
+        Floor().GetComponent<BoxCollider>()!.Bounciness = floorBounce;
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(0, 3, 0);
+        ball.AddComponent<SphereCollider>().Bounciness = ballBounce;
+        ball.AddComponent<Rigidbody>();
+        host.StepUntil(() => ball.Transform.Position.Y < 0.6f);
+        float peak = 0f;
+        for (int i = 0; i < 60; i++) { host.Step(); peak = MathF.Max(peak, ball.Transform.Position.Y); }
+        if (ballBounce == 0f) Assert.True(peak < minimumPeak, $"dead ball rose to {peak}");
+        else Assert.True(peak > minimumPeak, $"bouncy ball only rose to {peak}");
+    }
 }
