@@ -356,4 +356,48 @@ public class PhysicsTests
         Assert.True(free.AngularVelocity.Y < -0.5f, $"spin {free.AngularVelocity}");
         Assert.Equal(1f, free.Velocity.Z, 3);
     }
+
+    public enum Removal { DisableCollider, DeactivateObject, DestroyObject, DestroyCollider }
+
+    [Theory]
+    [InlineData(Removal.DisableCollider)]
+    [InlineData(Removal.DeactivateObject)]
+    [InlineData(Removal.DestroyObject)]
+    [InlineData(Removal.DestroyCollider)]
+    public void FloorThatLeavesTheWorldDropsWhatRestsOnIt(Removal removal)
+    {
+        using var host = new HeadlessHost();
+        var floor = Floor();
+        var box = Box("Box", new Vector3(0, 0.5f, 0));
+        host.StepSeconds(2f);
+        Assert.True(box.IsSleeping, "settled before the floor goes");
+        switch (removal)
+        {
+            case Removal.DisableCollider: floor.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case Removal.DeactivateObject: floor.SetActive(false); break;
+            case Removal.DestroyObject: EngineObject.Destroy(floor); break;
+            case Removal.DestroyCollider: EngineObject.Destroy(floor.GetComponent<BoxCollider>()); break;
+        }
+        host.StepSeconds(1f);
+        Assert.True(box.Transform.Position.Y < -1f, $"box at {box.Transform.Position}");
+        Assert.False(Physics.Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out _), "queries no longer see the floor");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.7f)] // resting, its centre is 0.5 up
+    [InlineData(0.9f, 0.9f, 1.5f)]
+    public void BouncinessDecidesHowHighABallComesBack(float ballBounce, float floorBounce, float minimumPeak)
+    {
+        using var host = new HeadlessHost();
+        Floor().GetComponent<BoxCollider>()!.Bounciness = floorBounce;
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(0, 3, 0);
+        ball.AddComponent<SphereCollider>().Bounciness = ballBounce;
+        ball.AddComponent<Rigidbody>();
+        host.StepUntil(() => ball.Transform.Position.Y < 0.6f);
+        float peak = 0f;
+        for (int i = 0; i < 60; i++) { host.Step(); peak = MathF.Max(peak, ball.Transform.Position.Y); }
+        if (ballBounce == 0f) Assert.True(peak < minimumPeak, $"dead ball rose to {peak}");
+        else Assert.True(peak > minimumPeak, $"bouncy ball only rose to {peak}");
+    }
 }

@@ -73,6 +73,7 @@ public abstract class Joint : Behaviour
         dirty = true;
         if (constraints.Count == 0) return;
         var world = builtIn!.World;
+        if (world.IsDisposed) { constraints.Clear(); return; }
         foreach (var c in constraints)
         {
             if (!c.IsValid) continue;

@@ -81,6 +81,7 @@ public sealed partial class PhysicsWorld : EngineModule
     {
         if (!c.registered) return;
         c.registered = false;
+        if (World.IsDisposed) return; // the run is over; nothing left to tidy
         colliders.Remove(c);
         dirtyColliders.Remove(c);
         c.GameObject.LayerChanged -= OnLayerChanged;
@@ -106,7 +107,7 @@ public sealed partial class PhysicsWorld : EngineModule
 
     internal void Unregister(Rigidbody rb)
     {
-        if (rb.body == null) return;
+        if (rb.body == null || World.IsDisposed) return;
         foreach (var j in joints) if (j.Involves(rb)) j.RemoveConstraints();
         foreach (var c in rb.carried) { RemoveShapes(c); c.attached = null; MarkDirty(c); }
         rb.carried.Clear();
