@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 namespace Korvel.Launcher;
 
-/// <summary>The start-up scene until the game's own flow exists: pastel toon shapes bobbing on a round stage.</summary>
+/// <summary>The engine showcase: pastel toon shapes bobbing on a round stage, effects, and toys to fling about.</summary>
 public static class DemoScene
 {
     public const string Name = "Demo";
@@ -36,6 +36,8 @@ public static class DemoScene
         floor.Transform.LocalScale = new Vector3(15f, 0.1f, 15f);
         floor.Transform.Position = new Vector3(0, -0.6f, 0);
         floor.GetComponent<MeshRenderer>()!.SharedMaterial = Material.CreateDefault(Color.FromHex("#FFC9D6"));
+
+        PhysicsToys.AddTo(stage, floor, new Vector3(0, 6f, 0.6f));
 
         var shapes = new (PrimitiveType Type, string Hex, Vector3 Position, float Scale)[]
         {
