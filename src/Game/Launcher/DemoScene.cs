@@ -9,9 +9,10 @@ public static class DemoScene
 {
     public const string Name = "Demo";
 
-    public static void AddTo(SceneCatalog catalog) => catalog.Add(Name, Build);
+    public static void AddTo(SceneCatalog catalog) => catalog.Add(Name, scene => Build(scene));
 
-    private static void Build(Scene scene)
+    /// <summary>Builds the showcase stage; returns the paint canvas the easel is painting.</summary>
+    public static PaintCanvas Build(Scene scene)
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         cameraObject.AddComponent<FrameRateReport>();
@@ -96,7 +97,7 @@ public static class DemoScene
         garland.StartColor = Color.FromHex("#FF6B8B");
         garland.EndColor = Color.FromHex("#4D96FF");
 
-        AddEasel(new Vector3(-2.5f, 0f, 3.9f));
+        var painting = AddEasel(new Vector3(-2.5f, 0f, 3.9f));
 
         var title = new GameObject("Title");
         title.Transform.Position = new Vector3(0, 4.4f, 4.2f);
@@ -106,10 +107,11 @@ public static class DemoScene
         text.Color = Color.FromHex("#FFFFFF");
         text.OutlineColor = Color.FromHex("#C2508A");
         text.OutlineWidth = 4;
+        return painting;
     }
 
     /// <summary>A little easel whose canvas is painted stroke by stroke while the demo runs.</summary>
-    private static void AddEasel(Vector3 foot)
+    private static PaintCanvas AddEasel(Vector3 foot)
     {
         var wood = Material.CreateDefault(Color.FromHex("#E0A96D"));
         var easel = new GameObject("Easel");
@@ -132,6 +134,7 @@ public static class DemoScene
         canvas.Transform.LocalScale = new Vector3(1.35f, 1.05f, 1f);
         var painter = canvas.AddComponent<Painter>();
         canvas.GetComponent<MeshRenderer>()!.SharedMaterial = Material.CreateUnlit(texture: painter.Canvas.Texture);
+        return painter.Canvas;
     }
 
     /// <summary>Dabs bright paint on a canvas along a wandering path, starting a fresh page now and then.</summary>

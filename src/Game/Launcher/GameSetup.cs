@@ -23,13 +23,14 @@ public static class GameSetup
     }
 
     /// <summary>Scenes that show the engine rather than play a level; --level opens them on their own.</summary>
-    public static readonly string[] Showcases = { DemoScene.Name };
+    public static readonly string[] Showcases = { DemoScene.Name, GalleryScene.Name };
 
     /// <summary>The build: the start-up scene first, then every level, then the showcases.</summary>
     public static void AddScenes(SceneCatalog catalog, LaunchOptions options)
     {
         BootScene.AddTo(catalog, options);
         DemoScene.AddTo(catalog);
+        GalleryScene.AddTo(catalog);
     }
 
     public static void Start(Runtime runtime, LaunchOptions options)
