@@ -2,6 +2,18 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
+/// <summary>What a camera does to its picture before drawing.</summary>
+public enum CameraClearFlags
+{
+    /// <summary>Fill with <see cref="Camera.BackgroundColor"/>.</summary>
+    SolidColor,
+    /// <summary>Fill with a vertical blend from <see cref="Camera.BackgroundColor"/> (bottom) to <see cref="Camera.BackgroundTopColor"/>.</summary>
+    Gradient,
+    /// <summary>Keep the colours, forget the depth: draw on top of the cameras before.</summary>
+    DepthOnly,
+    Nothing,
+}
+
 /// <summary>
 /// A view into the world. Looks along its +z. Screen positions are pixels from the bottom-left of the
 /// game picture; viewport positions are 0..1 with the same origin.
@@ -15,6 +27,36 @@ public class Camera : Behaviour
     public float OrthographicSize { get; set; } = 5f;
     public float NearClipPlane { get; set; } = 0.3f;
     public float FarClipPlane { get; set; } = 1000f;
+
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+    public Color BackgroundColor { get; set; } = new(0.55f, 0.78f, 0.95f);
+    public Color BackgroundTopColor { get; set; } = new(0.36f, 0.6f, 0.92f);
+    /// <summary>Cameras draw from the lowest depth up; later ones paint over earlier ones.</summary>
+    public float Depth { get; set; }
+    /// <summary>The layers this camera draws (bit i = layer i).</summary>
+    public int CullingMask { get; set; } = Layers.Everything;
+    /// <summary>Draw into this picture instead of the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Every enabled camera, lowest depth first.</summary>
+    public static List<Camera> AllCameras
+    {
+        get
+        {
+            var list = new List<Camera>();
+            RenderWorld.Current.SortedCameras(list);
+            return list;
+        }
+    }
+
+    public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>World to camera space (camera at the origin looking along +z, left-handed like the world).</summary>
+    public Matrix4x4 WorldToCameraMatrix
+        => Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position), out var inv) ? inv : Matrix4x4.Identity;
+
+    protected internal override void OnEnable() => RenderWorld.Current.Cameras.Add(this);
+    protected internal override void OnDisable() => RenderWorld.Current.Cameras.Remove(this);
 
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
     public static Camera? Main
@@ -31,8 +73,8 @@ public class Camera : Behaviour
     }
 
     /// <summary>Size in pixels of what this camera draws into.</summary>
-    public virtual int PixelWidth => Screen.Width;
-    public virtual int PixelHeight => Screen.Height;
+    public virtual int PixelWidth => TargetTexture?.Width ?? Screen.Width;
+    public virtual int PixelHeight => TargetTexture?.Height ?? Screen.Height;
     public float Aspect => PixelHeight > 0 ? PixelWidth / (float)PixelHeight : 1f;
 
     public Ray ScreenPointToRay(Vector2 screen) => ViewportPointToRay(new Vector2(screen.X / PixelWidth, screen.Y / PixelHeight));

@@ -33,4 +33,12 @@ public static class GpuTextures
         e.Version = tex.Version;
         return e.Handle;
     }
+
+    /// <summary>Frees the GPU copy of a texture that will not be drawn again (it is made afresh if it is).</summary>
+    public static void Release(Texture2D tex)
+    {
+        if (!Entries.TryGetValue(tex, out var e)) return;
+        if (e.Handle.Id != 0) Raylib.UnloadTexture(e.Handle);
+        Entries.Remove(tex);
+    }
 }

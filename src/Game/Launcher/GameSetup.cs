@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Hosting;
+using Engine.Rendering;
 
 namespace Korvel.Launcher;
 
@@ -32,5 +33,10 @@ public static class GameSetup
         runtime.Scenes.LoadScene(first);
     }
 
-    public static void OnWindowOpened(WindowHost window) { }
+    /// <summary>Once the window exists: compile the shaders and draw the scene through the cameras.</summary>
+    public static void OnWindowOpened(WindowHost window)
+    {
+        if (!ShaderLibrary.CompileAll()) Log.Error("Some shaders did not compile; see the lines above.");
+        window.Renderer = new SceneRenderer();
+    }
 }
