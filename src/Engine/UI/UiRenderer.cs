@@ -26,7 +26,7 @@ public sealed class UiRenderer : IFrameRenderer
         // Colour blends as usual, but alpha composes "over" so the picture stays opaque where
         // translucent interface parts are drawn (plain alpha blending would punch holes in it).
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
         foreach (var canvas in module.RootCanvases())
         {
             graphics.Clear();

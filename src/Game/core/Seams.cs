@@ -3,6 +3,7 @@ namespace Korvel;
 /// <summary>Plays the game's sounds. The sound system registers itself here when it exists.</summary>
 public interface IGameSounds
 {
+    void PlayBGM(SoundIDs id);
     void PlaySFX(SoundIDs id);
     void PlayRandomSFX(SoundIDs from, SoundIDs to);
 }
@@ -69,6 +70,7 @@ public static class GameServices
     public static ITextSource? Texts { get { Own(); return texts; } set { Own(); texts = value; } }
     public static IVersionCheck? VersionCheck { get { Own(); return versionCheck; } set { Own(); versionCheck = value; } }
 
+    public static void PlayBGM(SoundIDs id) => Sounds?.PlayBGM(id);
     public static void PlaySFX(SoundIDs id) => Sounds?.PlaySFX(id);
     public static void PlayRandomSFX(SoundIDs from, SoundIDs to) => Sounds?.PlayRandomSFX(from, to);
     public static void SendEvent(string eventName, string eventValue = "", int level = -1) => Tracking?.SendEvent(eventName, eventValue, level);
