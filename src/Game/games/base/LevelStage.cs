@@ -10,7 +10,7 @@ public sealed record StageLook(Color SkyBottom, Color SkyTop, Color Ground, Colo
     /// <summary>A bright day outdoors: blue sky, fresh grass, warm sun.</summary>
     public static StageLook Sunny { get; } = new(
         Color.FromHex("#D8F3FF"), Color.FromHex("#5DB8FF"), Color.FromHex("#8EDB6A"),
-        new Color(1f, 0.97f, 0.9f), new Color(0.45f, 0.47f, 0.56f), new Color(0.74f, 0.72f, 0.92f), new Vector3(-0.45f, -1f, 0.55f));
+        new Color(1f, 0.97f, 0.9f), new Color(0.45f, 0.47f, 0.56f), new Color(0.66f, 0.64f, 0.88f), new Vector3(-0.45f, -1f, 0.55f));
 
     /// <summary>Indoors at night: lamp-warm light, violet shade.</summary>
     public static StageLook CosyNight { get; } = new(

@@ -83,13 +83,14 @@ internal static class RirAnimations
         .Scale(Mouth, (0, V(1, 1, 1)), (0.07f, V(1.4f, 1.2f, 1)), (0.3f, V(1, 1, 1)))
         .Done();
 
-    // Stretched out with flailing arms and a little "o" of a mouth.
+    // Stretched out with flailing arms, wide eyes and a small worried mouth.
     private static AnimationClip FallClip() => new Pose(RirFigure.Fall, 0.4f, loop: true)
         .Scale(Body, (0, V(0.9f, 1.12f, 0.9f)))
         .Rotation(ArmL, (0, Arm(-1, 120)), (0.2f, Arm(-1, 165)), (0.4f, Arm(-1, 120)))
         .Rotation(ArmR, (0, Arm(1, 165)), (0.2f, Arm(1, 120)), (0.4f, Arm(1, 165)))
         .Rotation(Sprout, (0, V(0, 0, -25)), (0.2f, V(0, 0, 25)), (0.4f, V(0, 0, -25)))
-        .Scale(Mouth, (0, V(0.55f, 1.6f, 1)))
+        .Rotation(Mouth, (0, V(0, 0, 180)))
+        .Scale(Mouth, (0, V(0.7f, 0.7f, 1)))
         .Scale(EyeL, (0, V(1.15f, 1.15f, 1))).Scale(EyeR, (0, V(1.15f, 1.15f, 1)))
         .Done();
 
