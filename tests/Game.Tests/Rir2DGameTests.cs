@@ -11,10 +11,14 @@ namespace Korvel.Tests;
 
 public class Rir2DGameTests
 {
-    private static Game LoadLevel(HeadlessHost host, string scene)
+    // The game view loads a level next to the start-up scene, which has a camera of its own.
+    private static Game LoadLevel(HeadlessHost host, string scene, bool besideStartUp)
     {
-        Rir2DLevels.Register(host.Runtime.Scenes.Catalog);
-        host.Runtime.Scenes.LoadScene(scene);
+        var scenes = host.Runtime.Scenes;
+        scenes.Catalog.Add("StartUp", _ => new GameObject("UI Camera").AddComponent<Camera>().ClearFlags = CameraClearFlags.DepthOnly);
+        Rir2DLevels.Register(scenes.Catalog);
+        if (besideStartUp) scenes.LoadScene("StartUp");
+        scenes.LoadScene(scene, besideStartUp ? LoadSceneMode.Additive : LoadSceneMode.Single);
         host.Step();
         return Assert.Single(EngineObject.FindObjectsOfType<Game>());
     }
@@ -27,12 +31,12 @@ public class Rir2DGameTests
     }
 
     [Theory]
-    [InlineData(Rir2DLevels.Park, 10)]
-    [InlineData(Rir2DLevels.Room, 15)]
-    public void TappingRirToTheTargetPlaysTheEndingAndWins(string scene, int target)
+    [InlineData(Rir2DLevels.Park, 10, false)]
+    [InlineData(Rir2DLevels.Room, 15, true)]
+    public void TappingRirToTheTargetPlaysTheEndingAndWins(string scene, int target, bool besideStartUp)
     {
         using var host = new HeadlessHost();
-        var game = LoadLevel(host, scene);
+        var game = LoadLevel(host, scene, besideStartUp);
         Assert.Equal(target, game.CompleteScore);
         var tap = RirOnScreen(game);
         Assert.InRange(tap.X, 0, Screen.Width);
