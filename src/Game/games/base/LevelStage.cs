@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace BaseGame;
+
+/// <summary>The colours and light of a level's stage.</summary>
+public sealed record StageLook(Color SkyBottom, Color SkyTop, Color Ground, Color Sun, Color Ambient, Color Shade, Vector3 SunDirection)
+{
+    /// <summary>A bright day outdoors: blue sky, fresh grass, warm sun.</summary>
+    public static StageLook Sunny { get; } = new(
+        Color.FromHex("#D8F3FF"), Color.FromHex("#5DB8FF"), Color.FromHex("#8EDB6A"),
+        new Color(1f, 0.97f, 0.9f), new Color(0.45f, 0.47f, 0.56f), new Color(0.66f, 0.64f, 0.88f), new Vector3(-0.45f, -1f, 0.55f));
+
+    /// <summary>Indoors at night: lamp-warm light, violet shade.</summary>
+    public static StageLook CosyNight { get; } = new(
+        Color.FromHex("#3B2C5E"), Color.FromHex("#1B1838"), Color.FromHex("#C98B5B"),
+        new Color(1f, 0.86f, 0.66f), new Color(0.4f, 0.34f, 0.5f), new Color(0.62f, 0.55f, 0.85f), new Vector3(0.5f, -0.9f, 0.6f));
+}
+
+/// <summary>
+/// The common set of a level: a main camera at z = -10 looking along +z (so the pointer's world point
+/// lands on the z = 0 plane), the scene light, and a ground whose top is y = 0. Helpers make the
+/// cheerful props levels are dressed with. Everything is made in the scene being built, so a level
+/// loaded next to other scenes brings its own camera and set.
+/// </summary>
+public static class LevelStage
+{
+    public const float CameraDistance = 10f;
+    public const float DefaultCameraHeight = 3f;
+
+    /// <summary>Camera, light and ground in one call; returns the camera.</summary>
+    public static Camera Build(StageLook look, float cameraHeight = DefaultCameraHeight)
+    {
+        ApplyLight(look);
+        AddGround(look);
+        return AddCamera(look, cameraHeight);
+    }
+
+    /// <summary>A perspective camera tagged "MainCamera" at (0, height, -10), clearing to the sky gradient.</summary>
+    public static Camera AddCamera(StageLook look, float height = DefaultCameraHeight, float fieldOfView = 60f)
+    {
+        var go = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        var camera = go.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.Gradient;
+        camera.BackgroundColor = look.SkyBottom;
+        camera.BackgroundTopColor = look.SkyTop;
+        camera.FieldOfView = fieldOfView;
+        go.Transform.Position = new Vector3(0, height, -CameraDistance);
+        return camera;
+    }
+
+    /// <summary>Sets the sun and fill of the toon light. The light is shared by every loaded scene.</summary>
+    public static void ApplyLight(StageLook look)
+    {
+        RenderSettings.SunDirection = look.SunDirection;
+        RenderSettings.SunColor = look.Sun;
+        RenderSettings.AmbientColor = look.Ambient;
+        RenderSettings.ShadowColor = look.Shade;
+    }
+
+    /// <summary>A wide flat ground, top at y = 0, reaching from under the camera far into the distance.</summary>
+    public static GameObject AddGround(StageLook look)
+    {
+        var ground = Shape(PrimitiveType.Plane, "Ground", null, new Vector3(0, 0, 20f), new Vector3(8f, 1f, 6f), Toon(look.Ground, 0.2f));
+        return ground;
+    }
+
+    /// <summary>A primitive with a material, placed in its parent.</summary>
+    public static GameObject Shape(PrimitiveType type, string name, Transform? parent, Vector3 position, Vector3 scale, Material material)
+    {
+        var go = Primitives.CreateObject(type, name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        go.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        return go;
+    }
+
+    /// <summary>The lit toon material; gloss 0..1 sets how strong its highlight is.</summary>
+    public static Material Toon(Color colour, float gloss = 0.6f)
+    {
+        var m = Material.CreateDefault(colour);
+        m.SetFloat("_Glossiness", gloss);
+        return m;
+    }
+
+    public static Material Unlit(Color colour) => Material.CreateUnlit(colour);
+
+    /// <summary>A round tree: trunk and a cluster of three leafy balls.</summary>
+    public static GameObject AddTree(Transform? parent, Vector3 position, float size, Color leaves)
+    {
+        var tree = new GameObject("Tree", parent);
+        tree.Transform.LocalPosition = position;
+        tree.Transform.LocalScale = new Vector3(size);
+        Shape(PrimitiveType.Cylinder, "Trunk", tree.Transform, new Vector3(0, 0.8f, 0), new Vector3(0.35f, 0.8f, 0.35f), Toon(Color.FromHex("#A8693F"), 0.2f));
+        var leaf = Toon(leaves, 0.4f);
+        Shape(PrimitiveType.Sphere, "Crown", tree.Transform, new Vector3(0, 2.3f, 0), new Vector3(1.9f), leaf);
+        Shape(PrimitiveType.Sphere, "CrownL", tree.Transform, new Vector3(-0.7f, 1.8f, -0.1f), new Vector3(1.3f), leaf);
+        Shape(PrimitiveType.Sphere, "CrownR", tree.Transform, new Vector3(0.75f, 1.9f, -0.1f), new Vector3(1.2f), leaf);
+        return tree;
+    }
+
+    /// <summary>A puffy cloud of overlapping white balls.</summary>
+    public static GameObject AddCloud(Transform? parent, Vector3 position, float size)
+    {
+        var cloud = new GameObject("Cloud", parent);
+        cloud.Transform.LocalPosition = position;
+        cloud.Transform.LocalScale = new Vector3(size);
+        var white = Toon(Color.White, 0.1f);
+        Shape(PrimitiveType.Sphere, "Puff", cloud.Transform, new Vector3(0, 0.15f, 0), new Vector3(1.3f, 1.1f, 1f), white);
+        Shape(PrimitiveType.Sphere, "PuffL", cloud.Transform, new Vector3(-0.75f, -0.1f, 0.05f), new Vector3(0.9f, 0.75f, 0.8f), white);
+        Shape(PrimitiveType.Sphere, "PuffR", cloud.Transform, new Vector3(0.8f, -0.05f, 0.05f), new Vector3(1f, 0.8f, 0.8f), white);
+        return cloud;
+    }
+}
