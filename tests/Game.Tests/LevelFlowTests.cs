@@ -133,4 +133,52 @@ public class LevelFlowTests
         host.Runtime.Scenes.SceneLoaded += (s, _) => { if (s.Name == "Empty_1") loads++; };
         Assert.True(host.StepUntil(() => loads > 0, 300), "the empty level was not loaded again");
     }
+
+    [Fact]
+    public void AnUnknownLevelFallsBackToTheRirLevel()
+    {
+        using var host = Start("No_Such_Level");
+        var view = ReadyGameView(host);
+        Assert.Equal(GameView.FALLBACK_SCENE, view.LevelName);
+        Assert.IsType<Rir2DGame.Game>(GameApplication.Instance!.GetCurrentGame());
+    }
+}
+
+/// <summary>The packaged game as a player meets it: start-up, Rir tapped to a win, next, the second level.</summary>
+public class PackagedGameFlowTests
+{
+    [Fact]
+    public void TappingRirWinsTheFirstLevelAndNextBringsTheSecond()
+    {
+        using var host = new HeadlessHost(screenWidth: 540, screenHeight: 960);
+        var options = LaunchOptions.Parse(Array.Empty<string>());
+        GameSetup.Configure(host.Runtime, options);
+        GameSetup.Start(host.Runtime, options);
+        Assert.True(host.StepUntil(() => Boot.Instance is { IsBootLoaded: true }, 60 * 10));
+        var view = UIManager.Instance!.GetActiveView<GameView>(UILayer.FOREGROUND)!;
+        Assert.True(host.StepUntil(() => view.CurrentState == GameView.State.RUN, 300));
+        Assert.Equal("Rir2D_1", view.LevelName);
+        Assert.Equal("Tap Rir 10 times!", view.dialogContent!.Value);
+
+        var game = (Rir2DGame.Game)GameApplication.Instance!.GetCurrentGame()!;
+        var rir = game.objRir2D!.GetComponent<BaseGame.RirFigure>()!;
+        while (game.Score < game.CompleteScore)
+        {
+            Assert.True(host.StepUntil(() => game.IsTapOpen, 120), "taps never reopened");
+            var p = Engine.Rendering.Camera.Main!.WorldToScreenPoint(rir.BodyCenter);
+            host.Input.ScheduleTap(new Vector2(p.X, p.Y));
+            int before = game.Score;
+            Assert.True(host.StepUntil(() => game.Score > before, 120), "the tap on Rir did not count");
+        }
+        Assert.True(host.StepUntil(() => view.CurrentState == GameView.State.RESULT, 60 * 10), "the ending never won the level");
+
+        ResultView? result = null;
+        Assert.True(host.StepUntil(() => (result = UIManager.Instance!.GetActiveView<ResultView>(UILayer.FOREGROUND)) != null
+                                          && result.nextButton!.GameObject.ActiveInHierarchy, 600));
+        host.Step(30); // let the result view settle
+        var corners = RectTransform.Of(result!.nextButton!.GameObject).GetScreenCorners();
+        host.Input.ScheduleTap((corners[0] + corners[2]) / 2f);
+        Assert.True(host.StepUntil(() => view.LevelName == "Rir2D_2" && view.CurrentState == GameView.State.RUN, 600), "the second level never began");
+        Assert.Equal("Level 2", view.levelTitle!.Value);
+    }
 }

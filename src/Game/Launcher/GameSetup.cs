@@ -29,6 +29,7 @@ public static class GameSetup
     public static void AddScenes(SceneCatalog catalog, LaunchOptions options)
     {
         BootScene.AddTo(catalog, options);
+        Rir2DGame.Rir2DLevels.Register(catalog);
         DemoScene.AddTo(catalog);
         GalleryScene.AddTo(catalog);
     }
