@@ -48,6 +48,6 @@ public static class Program
             GameSetup.Start(runtime, options);
         };
         window.Run();
-        return 0;
+        return options.Check ? SmokeCheck.Run(options.ScreenshotPath!) : 0;
     }
 }

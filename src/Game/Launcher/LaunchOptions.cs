@@ -16,6 +16,7 @@ public sealed class LaunchOptions
     public bool Debug { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool PackConfig { get; private set; }
+    public bool Check { get; private set; }
 
     public const string Usage =
         "Usage: Game [options]\n" +
@@ -28,7 +29,8 @@ public sealed class LaunchOptions
         "  --offline             run with no backend\n" +
         "  --backend URL         use an external backend\n" +
         "  --debug               start in debug mode\n" +
-        "  --pack-config         rebuild assets/Config/data.bin from data.json\n";
+        "  --pack-config         rebuild assets/Config/data.bin from data.json\n" +
+        "  --check               with --screenshot: fail unless every shader compiled and the picture is not blank\n";
 
     /// <summary>Parses the arguments; a bad one is reported with a message that says what is wrong.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -65,11 +67,13 @@ public sealed class LaunchOptions
                     break;
                 case "--debug": o.Debug = true; break;
                 case "--pack-config": o.PackConfig = true; break;
+                case "--check": o.Check = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"Unknown option {a}.");
             }
         }
         if (o.Headless && o.ScreenshotPath != null) throw new ArgumentException("--screenshot needs the window; drop --headless.");
+        if (o.Check && o.ScreenshotPath == null) throw new ArgumentException("--check needs --screenshot.");
         return o;
     }
 }

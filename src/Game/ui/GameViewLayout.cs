@@ -20,16 +20,16 @@ public static class GameViewLayout
         ViewStyle.Root(root, ViewAnimations.Fade());
 
         var caption = UiBuilder.Image("Level Caption", root.Transform, SpriteFactory.RoundedPanel(60, 12), ViewStyle.SkyDeep, ImageType.Sliced);
-        caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(480, 132), new Vector2(0, -120));
+        caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(420, 128), new Vector2(0, -60));
         var title = ViewStyle.Title("Title", caption.Transform, "Level 1", 80f);
         title.RectTransform.Stretch(10, 24, 10, 8);
 
-        var skip = ViewStyle.Button("Skip", root.Transform, "Skip", ViewStyle.Orange, new Vector2(230, 120), 58f);
-        skip.RectTransform().Place(new Vector2(1f, 1f), new Vector2(230, 120), new Vector2(-150, -120));
+        var skip = ViewStyle.Button("Skip", root.Transform, "Skip", ViewStyle.Orange, new Vector2(200, 110), 52f);
+        skip.RectTransform().Place(new Vector2(1f, 1f), new Vector2(200, 110), new Vector2(-36, -68));
         skip.Interactable = false;
 
         var dialog = UiBuilder.Node("Instruction", root.Transform);
-        dialog.Place(new Vector2(0.5f, 1f), new Vector2(940, 220), new Vector2(0, -330));
+        dialog.Place(new Vector2(0.5f, 1f), new Vector2(940, 220), new Vector2(0, -230));
         var bubble = ViewStyle.Panel("Bubble", dialog.Transform, new Vector2(940, 220));
         bubble.RaycastTarget = false;
         var content = ViewStyle.Label("Content", bubble.Transform, "", 60f);
