@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.Tweening;
 
 namespace Korvel.Launcher;
 
@@ -205,17 +206,16 @@ public static class DemoScene
     }
 
     /// <summary>Floats an object up and down and turns it slowly.</summary>
+    /// <summary>Bobs up and down and spins, both as endless tweens.</summary>
     private sealed class Bobber : Behaviour
     {
-        private Vector3 home;
         public float Phase, SpinDegreesPerSecond = 30f, Height = 0.25f;
 
-        protected override void Start() => home = Transform.Position;
-
-        protected override void Update()
+        protected override void Start()
         {
-            Transform.Position = home + new Vector3(0, MathF.Sin(Time.TimeSinceStart * 2f + Phase) * Height, 0);
-            Transform.Rotate(new Vector3(0, SpinDegreesPerSecond * Time.DeltaTime, 0), worldSpace: true);
+            float y = Transform.LocalPosition.Y;
+            Transform.LocalMoveYTo(y + Height, 0.9f).SetEase(Ease.InOutSine).SetDelay(Phase * 0.3f).SetLoops(-1, LoopType.Yoyo);
+            Transform.RotateBy(new Vector3(0, 360f, 0), 360f / SpinDegreesPerSecond).SetEase(Ease.Linear).SetLoops(-1);
         }
     }
 }
