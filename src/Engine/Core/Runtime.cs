@@ -129,14 +129,16 @@ public sealed class Runtime
             try { b.OnApplicationFocus(focused); } catch (Exception e) { Log.Exception(e, b.ToString()); }
     }
 
-    /// <summary>Ends the run: quit hooks, every module's last chores (saving the store), then every object goes.</summary>
+    /// <summary>Ends the run: quit hooks, then every object goes, then every module's last chores (saving the store).</summary>
     public void Shutdown()
     {
         foreach (var b in Objects.RunningBehaviours())
             try { b.OnApplicationQuit(); } catch (Exception e) { Log.Exception(e, b.ToString()); }
+        // Objects go first, while the modules they lean on (physics bodies, the store) still work;
+        // then the modules do their last chores and release what they hold.
+        Scenes.DestroyEverything();
         foreach (var m in modules)
             try { m.OnQuit(); } catch (Exception e) { Log.Exception(e, m.GetType().Name); }
-        Scenes.DestroyEverything();
     }
 
     internal void Safely(Behaviour b, Action hook)
