@@ -100,3 +100,49 @@ public class MiniGameConventionsTests
         Assert.Equal("0 / 10", ScoreLabel.Format(0, 10));
     }
 }
+
+public class PointerTexCoordTests
+{
+    [Fact]
+    public void TheRaycasterRemembersTheTextureCoordinateOfItsLastHit()
+    {
+        using var host = new HeadlessHost();
+        var cam = new GameObject("Camera") { Tag = Tags.MainCamera };
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+        var board = new GameObject("Board");
+        board.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(4, 4, 0.1f);
+        host.Step();
+        var raycaster = MyPhysicsRaycaster.Install();
+        Assert.Equal(Vector2.Zero, raycaster.GetHitTexCoord());
+
+        Assert.True(raycaster.Raycast(new Vector2(540, 960), out var hit));
+        Assert.Same(board, hit.Target);
+        var uv = raycaster.GetHitTexCoord();
+        Assert.InRange(uv.X, 0.45f, 0.55f);
+        Assert.InRange(uv.Y, 0.45f, 0.55f);
+
+        Assert.False(raycaster.Raycast(new Vector2(5, 5), out _));   // a miss keeps the last hit
+        Assert.Equal(uv, raycaster.GetHitTexCoord());
+    }
+
+    [Fact]
+    public void ProgressIsClampedAndButtonsShowTheirState()
+    {
+        using var host = new HeadlessHost();
+        var bar = new GameObject("Bar").AddComponent<ProgressBar>();
+        bar.mask = new GameObject("Fill").AddComponent<Engine.UI.Image>();
+        bar.SetProgress(1.7f);
+        Assert.Equal(1f, bar.mask.FillAmount);
+        bar.SetProgress(-1f);
+        Assert.Equal(0f, bar.mask.FillAmount);
+
+        var button = new GameObject("Button").AddComponent<CustomizeButton>();
+        button.CustomButton = new GameObject("Image").AddComponent<Engine.UI.Image>();
+        button.statusColor = new[] { Color.Green, Color.Red };
+        button.Enable = false;
+        Assert.Equal(Color.Red, button.CustomButton.Color);
+        button.SetEnable(true);
+        Assert.Equal(Color.Green, button.CustomButton.Color);
+    }
+}

@@ -50,3 +50,4 @@ public sealed class StringEvent : GameEvent<string> { }
 public sealed class RectEvent : GameEvent<System.Drawing.RectangleF> { }
 public sealed class StringArrayEvent : GameEvent<string[]> { }
 public sealed class TextureEvent : GameEvent<Engine.Rendering.Texture2D> { }
+public sealed class AudioClipEvent : GameEvent<Engine.Audio.AudioClip> { }

@@ -18,3 +18,4 @@ public abstract class GameEventDispatcher<T> : Behaviour
 
 public sealed class BoolEventDispatcher : GameEventDispatcher<bool> { }
 public sealed class FloatEventDispatcher : GameEventDispatcher<float> { }
+public sealed class AudioClipEventDispatcher : GameEventDispatcher<Engine.Audio.AudioClip> { }

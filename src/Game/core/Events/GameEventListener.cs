@@ -64,3 +64,4 @@ public sealed class StringEventListener : GameEventListener<string> { }
 public sealed class RectEventListener : GameEventListener<System.Drawing.RectangleF> { }
 public sealed class StringArrayEventListener : GameEventListener<string[]> { }
 public sealed class TextureEventListener : GameEventListener<Engine.Rendering.Texture2D> { }
+public sealed class AudioClipEventListener : GameEventListener<Engine.Audio.AudioClip> { }
