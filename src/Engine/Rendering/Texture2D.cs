@@ -74,23 +74,26 @@ public sealed class Texture2D
         try
         {
             if (image.Width <= 0 || image.Height <= 0) { Log.Error("Texture: bytes are not a picture this engine can read."); return null; }
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var tex = new Texture2D(image.Width, image.Height);
-            unsafe
-            {
-                var src = (byte*)image.Data;
-                for (int row = 0; row < image.Height; row++)
-                {
-                    // Image rows come top first; ours start at the bottom.
-                    byte* line = src + (image.Height - 1 - row) * image.Width * 4;
-                    for (int x = 0; x < image.Width; x++)
-                        tex.pixels[row * image.Width + x] = new Color32(line[x * 4], line[x * 4 + 1], line[x * 4 + 2], line[x * 4 + 3]);
-                }
-            }
-            tex.Apply();
-            return tex;
+            return FromImage(ref image);
         }
         finally { if (image.Width > 0) Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Copies a decoded window-library image (rows top first) into a new texture; the image is converted to RGBA in place.</summary>
+    internal static unsafe Texture2D FromImage(ref Image image)
+    {
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var tex = new Texture2D(image.Width, image.Height);
+        var src = (byte*)image.Data;
+        for (int row = 0; row < image.Height; row++)
+        {
+            // Image rows come top first; ours start at the bottom.
+            byte* line = src + (image.Height - 1 - row) * image.Width * 4;
+            for (int x = 0; x < image.Width; x++)
+                tex.pixels[row * image.Width + x] = new Color32(line[x * 4], line[x * 4 + 1], line[x * 4 + 2], line[x * 4 + 3]);
+        }
+        tex.Apply();
+        return tex;
     }
 
     /// <summary>Encodes the pixels as PNG bytes.</summary>
