@@ -39,8 +39,8 @@ void main()
     vec3 lit = albedo.rgb * _SunColor.rgb;
     vec3 colour = mix(shade, lit, light) + albedo.rgb * _AmbientColor.rgb * 0.25;
 
-    float spec = smoothstep(0.965, 0.985, dot(n, normalize(toSun + toEye))) * _Glossiness;
-    colour += _SunColor.rgb * spec * 0.5;
+    float shine = smoothstep(0.965, 0.985, dot(n, normalize(toSun + toEye))) * _Glossiness;
+    colour += _SunColor.rgb * shine * 0.5;
 
     float rim = pow(1.0 - max(dot(n, toEye), 0.0), max(_RimPower, 0.01));
     rim = smoothstep(0.35, 0.75, rim) * (0.4 + 0.6 * light);
