@@ -17,6 +17,7 @@ public static class UiDemo
         if (!fonts.IsRegistered(CjkFont)) fonts.Register(CjkFont, "DroidSansFallbackFull.ttf");
         if (!fonts.IsRegistered(RoundedFont)) fonts.Register(RoundedFont, "Comfortaa-Bold.ttf", CjkFont);
         fonts.DefaultFont = RoundedFont;
+        UiWorldFont.Install(fonts); // world text (score labels, titles) in the same rounded font
     }
 
     public static Canvas Build()

@@ -16,6 +16,9 @@ public sealed class UiRenderer : IFrameRenderer
     private readonly UiMesh mesh = new();
     private readonly List<UiDrawItem> graphics = new();
 
+    /// <summary>A window with an interface draws its world text in the interface's look too, even before a view names the fonts.</summary>
+    public UiRenderer() => UiWorldFont.InstallPackaged();
+
     public void Render(Runtime runtime, int width, int height)
     {
         var module = runtime.GetModule<UiModule>();
