@@ -105,9 +105,10 @@ public static class DemoScene
         var text = title.AddComponent<TextMesh>();
         text.Text = "Hooray!";
         text.CharacterSize = 0.7f;
+        text.PixelHeight = 96;
         text.Color = Color.FromHex("#FFFFFF");
         text.OutlineColor = Color.FromHex("#C2508A");
-        text.OutlineWidth = 4;
+        text.OutlineWidth = 8;
         return painting;
     }
 

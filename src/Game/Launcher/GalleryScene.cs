@@ -40,7 +40,7 @@ public static class GalleryScene
     private static void AddCorner(Transform root, PaintCanvas painting)
     {
         var board = UiBuilder.Image("Corner", root, SpriteFactory.OutlinedPanel(40, 8), Color.FromHex("#FFF8EC"), ImageType.Sliced);
-        board.RectTransform.Place(new Vector2(1f, 1f), new Vector2(250, 470), new Vector2(-132, -140));
+        board.RectTransform.Place(new Vector2(0f, 1f), new Vector2(250, 470), new Vector2(24, -120));
 
         var picture = UiBuilder.Node("Canvas Picture", board.Transform);
         picture.Place(new Vector2(0.5f, 1f), new Vector2(210, 165), new Vector2(0, -25));

@@ -41,8 +41,8 @@ public static class Rir2DLevels
         label.Transform.Position = LabelSpot;
         var text = label.AddComponent<TextMesh>();
         text.CharacterSize = 0.62f;
-        text.PixelHeight = 60;
-        text.OutlineWidth = 5;
+        text.PixelHeight = 120;
+        text.OutlineWidth = 9;
         text.Color = Color.White;
         text.OutlineColor = Color.FromHex("#3A2A66");
         game._lbScore = text;
