@@ -61,6 +61,9 @@ public sealed class Boot : SingletonPersistent<Boot>
         ui.PushView(ViewPaths.Splash, UILayer.OVERLAY, null);
         yield return ui.WaitForReady();
 
+        // The texts arrive a frame or two later, under the splash.
+        Localization.Instance?.Initialize();
+
         // Device facts, the backend user id, cross promotion and the version check join with the
         // backend services; until then the network counts as absent and the offline path is taken.
         bool forceLoadDefault = OfflineData.GetString("BUILD_NUMBER", "") != info.buildNumber;
