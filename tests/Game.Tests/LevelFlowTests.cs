@@ -36,6 +36,7 @@ public class LevelFlowTests
     private static HeadlessHost Start(params string[] levels)
     {
         var host = new HeadlessHost();
+        host.Runtime.App.SystemLanguageName = "en-US";
         TapGame.Begun.Clear();
         TapGame.Ended.Clear();
         var options = LaunchOptions.Parse(Array.Empty<string>());
@@ -151,6 +152,7 @@ public class PackagedGameFlowTests
     public void TappingRirWinsTheFirstLevelAndNextBringsTheSecond()
     {
         using var host = new HeadlessHost(screenWidth: 540, screenHeight: 960);
+        host.Runtime.App.SystemLanguageName = "en-US";
         var options = LaunchOptions.Parse(Array.Empty<string>());
         GameSetup.Configure(host.Runtime, options);
         GameSetup.Start(host.Runtime, options);
