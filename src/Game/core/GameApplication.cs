@@ -31,7 +31,7 @@ public sealed class GameApplication : SingletonPersistent<GameApplication>
     private int levelIndexPos;
     private int numPlayedLevels;
     private string debugCode = "";
-    private bool isDebugMode = false; // switched on by the debug console's code
+    private bool isDebugMode;
     private BaseGame.BaseGame? currentGame;
     private readonly List<string> scenesInBuild = new();
 
@@ -211,6 +211,9 @@ public sealed class GameApplication : SingletonPersistent<GameApplication>
     public void SetCurrentGame(BaseGame.BaseGame? game) => currentGame = game;
     public BaseGame.BaseGame? GetCurrentGame() => currentGame != null && currentGame ? currentGame : null;
     public bool IsDebugMode() => isDebugMode;
+
+    /// <summary>Switches debug mode on for the rest of the run.</summary>
+    public void EnableDebugMode() => isDebugMode = true;
 
     public void SetupAdNetworks() => hasSetupAdNetworks = true;
     public bool HasSetupAdNetworks() => hasSetupAdNetworks;
