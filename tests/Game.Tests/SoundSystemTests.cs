@@ -318,16 +318,46 @@ public class SoundSystemTests
         Assert.Null(GameServices.Sounds);
     }
 
-    [Fact]
-    public void StartUpPlaysTheTune()
+    /// <summary>A level that is won, or lost, as soon as it runs.</summary>
+    private sealed class InstantGame : BaseGame.Game<InstantGame, InstantItem>
+    {
+        public static bool Wins;
+        public override void UpdateGame(float dt)
+        {
+            base.UpdateGame(dt);
+            if (Wins) SetWin(); else SetLose();
+        }
+    }
+
+    private sealed class InstantItem : BaseGame.GameItem<InstantGame, InstantItem> { }
+
+    [Theory]
+    [InlineData(true, SoundIDs.SFX_WIN, SoundIDs.SFX_COMPLETED_CHEER)]
+    [InlineData(false, SoundIDs.SFX_LOSE, SoundIDs.SFX_LOSE)]
+    public void StartUpPlaysTheTuneAndTheLevelsEndingIsHeard(bool wins, SoundIDs ending, SoundIDs view)
     {
         using var host = new HeadlessHost();
+        InstantGame.Wins = wins;
         var options = LaunchOptions.Parse(Array.Empty<string>());
         GameSetup.Configure(host.Runtime, options);
+        host.Runtime.Scenes.Catalog.Add("Instant_1", _ => new GameObject("InstantGame").AddComponent<InstantGame>());
+        var info = GameInfo.Load(Application.StreamingAssetsPath)!;
+        Utils.SaveFile(new GameConfig { levelsData = new List<string> { "Instant_1" }, reviewLevel = 99 }, RemoteConfig.CONFIG_FILE);
+        OfflineData.SetString("BUILD_NUMBER", info.buildNumber);
         GameSetup.Start(host.Runtime, options);
         Assert.True(host.StepUntil(() => Boot.Instance is { IsBootLoaded: true }, 60 * 10));
-        var music = SoundSystem.Instance!.MusicPlayer!;
+        var sounds = SoundSystem.Instance!;
+        var music = sounds.MusicPlayer!;
         Assert.True(music.IsPlaying && music.Loop);
-        Assert.Same(SoundSystem.Instance.Clips![(int)SoundIDs.BGM_MUSIC], music.Clip);
+        Assert.Same(sounds.Clips![(int)SoundIDs.BGM_MUSIC], music.Clip);
+
+        var heard = new HashSet<AudioClip>();
+        host.StepUntil(() =>
+        {
+            foreach (var p in sounds.SFXPool) if (p.IsPlaying && p.Clip != null) heard.Add(p.Clip);
+            return heard.Contains(sounds.Clips[(int)ending]!) && heard.Contains(sounds.Clips[(int)view]!);
+        }, 60 * 10);
+        Assert.Contains(sounds.Clips[(int)ending]!, heard);
+        Assert.Contains(sounds.Clips[(int)view]!, heard);
     }
 }
