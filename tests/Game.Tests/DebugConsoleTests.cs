@@ -195,6 +195,28 @@ public class DebugConsoleTests
     }
 
     [Fact]
+    public void TestLoaderLoadsItsLevelNextToTheOpenScenesAndReplacesItOnReload()
+    {
+        using var host = new HeadlessHost();
+        var catalog = host.Runtime.Scenes.Catalog;
+        catalog.Add("Test", _ => { });
+        catalog.Add("A_1", _ => new GameObject("a"));
+        catalog.Add("B_1", _ => new GameObject("b"));
+        host.Runtime.Scenes.LoadScene("Test");
+        var loader = new GameObject("Loader").AddComponent<TestLoader>();
+        loader.levelName = "A_1";
+        host.Step();
+        Assert.True(host.StepUntil(() => !loader.IsLoading, 60));
+        Assert.Equal(new[] { "Test", "A_1" }, host.Runtime.Scenes.LoadedScenes.Select(s => s.Name));
+        loader.levelName = "B_1";
+        loader.LoadLevel();
+        loader.LoadLevel();                           // ignored while loading
+        Assert.True(host.StepUntil(() => !loader.IsLoading, 60));
+        Assert.Equal(new[] { "Test", "B_1" }, host.Runtime.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Equal("B_1", loader.CurrentLevelName);
+    }
+
+    [Fact]
     public void WithoutDebugModeThereIsNoConsoleAndTheOrderEndsAtTheLastLevel()
     {
         using var host = new HeadlessHost();

@@ -4,7 +4,7 @@ namespace Korvel;
 
 /// <summary>
 /// A development helper for a test scene: loads one named level scene next to the scenes already
-/// loaded (by itself when first enabled, if <see cref="autoLoad"/>), replacing the one it loaded before.
+/// loaded (by itself at its first enabled frame, if <see cref="autoLoad"/>), replacing the one it loaded before.
 /// </summary>
 public sealed class TestLoader : Behaviour
 {
@@ -13,15 +13,14 @@ public sealed class TestLoader : Behaviour
 
     private string currentLevelName = "";
     private bool isLoading;
-    private bool enabledOnce;
 
     public bool IsLoading => isLoading;
     public string CurrentLevelName => currentLevelName;
 
-    protected override void OnEnable()
+    // At the first enabled frame rather than in OnEnable: a scene built in code sets the fields
+    // after adding the component, which already enables it.
+    protected override void Start()
     {
-        if (enabledOnce) return;
-        enabledOnce = true;
         if (autoLoad) LoadLevel();
     }
 
