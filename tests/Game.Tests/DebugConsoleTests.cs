@@ -304,10 +304,12 @@ public class DebugConsoleFlowTests
         Assert.Equal("W_3", CommandShell.Instance.Lines[^2]);
 
         Log.Info("engine line while open");
+        host.Step();
         Assert.Equal("engine line while open", CommandShell.Instance.Lines[^1]);
         Key(host, Engine.Key.Escape);
         Assert.False(console.IsOpen);
         Log.Info("engine line while closed");
+        host.Step();
         Assert.Equal("engine line while open", CommandShell.Instance.Lines[^1]);
     }
 }

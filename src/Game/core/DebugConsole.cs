@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -29,11 +30,11 @@ public sealed class DebugConsole : Behaviour
     private int scroll; // lines scrolled back from the newest
     private bool linesChanged;
     private readonly CommandHistory history = new();
+    private readonly ConcurrentQueue<string> engineLines = new();
 
     public string InputLine { get; set; } = "";
     public bool IsOpen => canvas != null && canvas.GameObject.ActiveSelf;
     public bool IsFull { get; private set; }
-    public CommandHistory History => history;
     private static CommandShell Shell => CommandShell.Instance;
 
     // Built on first opening, so the owner can set the button options right after adding the console.
@@ -82,8 +83,9 @@ public sealed class DebugConsole : Behaviour
         Refresh();
     }
 
+    // The engine's log may be written from any thread; its lines join the shell's on the main thread.
     private void OnEngineLog(LogLevel level, string message)
-        => Shell.Log(level == LogLevel.Info ? message : level.ToString().ToUpperInvariant() + ": " + message);
+        => engineLines.Enqueue(level == LogLevel.Info ? message : level.ToString().ToUpperInvariant() + ": " + message);
 
     // ---- keyboard ----------------------------------------------------------------------------
     protected override void Update()
@@ -109,12 +111,12 @@ public sealed class DebugConsole : Behaviour
 
     protected override void LateUpdate()
     {
+        while (engineLines.TryDequeue(out var line)) Shell.Log(line);
         // Lines printed by commands and the engine arrive any time; redraw once a frame at most.
         if (IsOpen && linesChanged) Refresh();
     }
 
     // ---- drawing -----------------------------------------------------------------------------
-
     private int VisibleLines() => Math.Max(1, (int)((panel!.SizeDelta.Y - 264f) / LineHeight));
 
     private void Refresh()
@@ -125,7 +127,9 @@ public sealed class DebugConsole : Behaviour
         scroll = Math.Clamp(scroll, 0, Math.Max(0, lines.Count - visible));
         int end = lines.Count - scroll, start = Math.Max(0, end - visible);
         logText.Value = string.Join("\n", Enumerable.Range(start, end - start).Select(i => lines[i]));
-        inputText.Value = "> " + InputLine + "_";
+        // A long line shows its end, where the typing happens.
+        const int room = 44;
+        inputText.Value = "> " + (InputLine.Length > room ? ".." + InputLine[^(room - 2)..] : InputLine) + "_";
         linesChanged = false;
     }
 
