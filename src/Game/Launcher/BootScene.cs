@@ -21,7 +21,8 @@ public static class BootScene
         camera.Depth = -100;
         camera.CullingMask = 0; // it only paints the sky behind the first level and the splash
 
-        new GameObject("GameApplication").AddComponent<GameApplication>();
+        var app = new GameObject("GameApplication").AddComponent<GameApplication>();
+        if (options.Debug) app.EnableDebugMode();
         new GameObject("EventListener").AddComponent<EventListener>();
         new GameObject("Localization").AddComponent<Localization>();
         new GameObject("SoundSystem").AddComponent<SoundSystem>();

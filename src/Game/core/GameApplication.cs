@@ -9,9 +9,10 @@ namespace Korvel;
 /// <summary>
 /// Owns the order levels are played in and the record of the ones already finished ("game.bin",
 /// by hashes of level names, so the backend may reorder, add or drop levels between runs). Also
-/// holds the thresholds the configuration sets and the scenes that exist in the build.
+/// holds the thresholds the configuration sets and the scenes that exist in the build. The testers'
+/// debug mode lives in GameApplication.Debug.cs.
 /// </summary>
-public sealed class GameApplication : SingletonPersistent<GameApplication>
+public sealed partial class GameApplication : SingletonPersistent<GameApplication>
 {
     public const int DATA_VERSION = 1;
     public static string SAVED_FILE_NAME = "game.bin";
@@ -31,7 +32,6 @@ public sealed class GameApplication : SingletonPersistent<GameApplication>
     private int levelIndexPos;
     private int numPlayedLevels;
     private string debugCode = "";
-    private bool isDebugMode;
     private BaseGame.BaseGame? currentGame;
     private readonly List<string> scenesInBuild = new();
 
@@ -161,6 +161,7 @@ public sealed class GameApplication : SingletonPersistent<GameApplication>
     public bool NextLevel()
     {
         int count = levelIndices.Count;
+        if (isDebugMode && DebugAdvance(count)) return true;
         if (levelIndexPos >= count) return false;
         int p = levelIndexPos;
         levelIndexPos = p + 1;
@@ -183,17 +184,19 @@ public sealed class GameApplication : SingletonPersistent<GameApplication>
     // ---- queries -----------------------------------------------------------------------------
     public string GetLevelName()
     {
+        if (HasTestLevel) return testLevelName;
         if (levelList == null || levelIndexPos < 0) return "";
         if (levelIndexPos >= levelIndices.Count) return levelList.Length > 0 ? levelList[^1] : "";
         return levelList[levelIndices[levelIndexPos]];
     }
 
     public int GetLevelNumber()
-        => levelIndexPos < levelIndices.Count ? levelIndexPos + startLevelNumber : levelList?.Length ?? 0;
+        => HasTestLevel ? testLevelNumber
+         : levelIndexPos < levelIndices.Count ? levelIndexPos + startLevelNumber : levelList?.Length ?? 0;
 
     public int GetLevelIndex()
     {
-        if (levelIndexPos < 0) return -1;
+        if (HasTestLevel || levelIndexPos < 0) return -1;
         if (levelIndexPos >= levelIndices.Count) return levelList?.Length ?? 0;
         return levelIndices[levelIndexPos] + 1;
     }
@@ -210,11 +213,6 @@ public sealed class GameApplication : SingletonPersistent<GameApplication>
 
     public void SetCurrentGame(BaseGame.BaseGame? game) => currentGame = game;
     public BaseGame.BaseGame? GetCurrentGame() => currentGame != null && currentGame ? currentGame : null;
-    public bool IsDebugMode() => isDebugMode;
-
-    /// <summary>Switches debug mode on for the rest of the run.</summary>
-    public void EnableDebugMode() => isDebugMode = true;
-
     public void SetupAdNetworks() => hasSetupAdNetworks = true;
     public bool HasSetupAdNetworks() => hasSetupAdNetworks;
     public void SetDebugCode(string? code) => debugCode = string.IsNullOrEmpty(code) ? "" : code;

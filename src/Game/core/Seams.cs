@@ -76,10 +76,13 @@ public static class GameServices
     public static void SendEvent(string eventName, string eventValue = "", int level = -1) => Tracking?.SendEvent(eventName, eventValue, level);
     public static string GetText(string id) => Texts?.GetTextWithID(id) ?? id;
 
+    /// <summary>Ads are off for the run (debug mode); the ad mediation checks this before showing anything.</summary>
+    public static bool AdsTurnedOff => GameApplication.Instance?.IsDebugMode() ?? false;
+
     public static void ShowInterstitial(Action closed)
     {
         var service = Ads;
-        if (service == null) closed();
+        if (service == null || AdsTurnedOff) closed();
         else service.ShowInterstitial(closed);
     }
 }

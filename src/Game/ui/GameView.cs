@@ -76,6 +76,12 @@ public sealed class GameView : UIView
     }
 
     public void SetReady() => isReady = true;
+
+    /// <summary>A tap on the level title: opens the debug console in debug mode.</summary>
+    public void OnTitleClicked()
+    {
+        if (App.IsDebugMode()) App.ShowTerminal();
+    }
     public bool IsLoadingLevel() => loadingLevelName.Length > 0;
 
     private void LoadLevel(string name)

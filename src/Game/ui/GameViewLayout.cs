@@ -23,6 +23,9 @@ public static class GameViewLayout
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(420, 128), new Vector2(0, -60));
         var title = ViewStyle.Title("Title", caption.Transform, "Level 1", 80f);
         title.RectTransform.Stretch(10, 24, 10, 8);
+        var titleButton = caption.GameObject.AddComponent<Button>(); // opens the debug console in debug mode
+        titleButton.TargetGraphic = caption;
+        titleButton.PressScale = 1f;
 
         var skip = ViewStyle.Button("Skip", root.Transform, "Skip", ViewStyle.Orange, new Vector2(200, 110), 52f);
         skip.RectTransform().Place(new Vector2(1f, 1f), new Vector2(200, 110), new Vector2(-36, -68));
@@ -47,6 +50,7 @@ public static class GameViewLayout
         view.dialogContent = content;
         view.resultIcon = icon;
         skip.OnClick.AddListener(view.NextLevel);
+        titleButton.OnClick.AddListener(view.OnTitleClicked);
     }
 
     /// <summary>The instruction bubble: pops in on "show", shrinks away on "hide".</summary>
