@@ -24,6 +24,7 @@ public static class BootScene
         new GameObject("GameApplication").AddComponent<GameApplication>();
         new GameObject("EventListener").AddComponent<EventListener>();
         new GameObject("Localization").AddComponent<Localization>();
+        new GameObject("SoundSystem").AddComponent<SoundSystem>();
         UiRoot.Create();
         ViewTemplates.Register();
 
