@@ -109,7 +109,7 @@ public sealed class LanguageView : UIView
         view.languageNames = new Text[count];
         for (int i = 0; i < count; i++)
         {
-            var at = new Vector2(i % 2 == 0 ? -200 : 200, -200 - (i / 2) * (CellSize.Y + 30));
+            var at = new Vector2(i % 2 == 0 ? -200 : 200, -225 - (i / 2) * (CellSize.Y + 30));
             var cell = UiBuilder.Image(data.infos[i].Name + " Button", k, view.sprites[DEACTIVE], Color.White, ImageType.Sliced);
             cell.RectTransform.Place(new Vector2(0.5f, 1f), CellSize, at);
             var flag = UiBuilder.Image("Flag", cell.Transform, null, Color.White);

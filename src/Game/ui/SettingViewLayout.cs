@@ -90,9 +90,11 @@ public static class SettingViewLayout
         glyph.PreserveAspect = true;
         glyph.RaycastTarget = false;
         var label = ViewStyle.Label("Label", strip.Transform, "", 58f, TextAnchor.MiddleLeft);
-        label.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(330, 120), new Vector2(220, 0));
+        label.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(300, 120), new Vector2(220, 0));
+        // One line, shrunk to fit: a long word ("Soundeffekte") must not break in the middle.
+        label.Wrap = false;
         label.BestFit = true;
-        label.MinFontSize = 36f;
+        label.MinFontSize = 30f;
         Caption.On(label, id, english);
         return strip.Transform;
     }
@@ -123,6 +125,7 @@ public static class SettingViewLayout
         glyph.RaycastTarget = false;
         var label = button.GetComponentInChildren<Text>()!;
         label.RectTransform.Stretch(170, 22, 30, 6);
+        label.Wrap = false;
         label.BestFit = true;
         label.MinFontSize = 36f;
         Caption.On(label, id, english);
