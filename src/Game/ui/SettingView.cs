@@ -68,7 +68,6 @@ public sealed class SettingView : UIView
     public override void OnLoaded()
     {
         base.OnLoaded();
-        _ = MorseCodeMap;
         currentCheatSignal = "";
         currentCheatWord = "";
         cheatSignalTimer = 0f;
