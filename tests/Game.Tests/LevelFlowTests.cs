@@ -74,7 +74,7 @@ public class LevelFlowTests
         using var host = Start("Tap_1", "Tap_2");
         host.Step(60);
         var ui = UIManager.Instance!;
-        Assert.False(ui.IsLayerEmpty(UILayer.OVERLAY));         // the splash is up
+        Assert.True(host.StepUntil(() => !ui.IsLayerEmpty(UILayer.OVERLAY), 30));   // the splash is up once its 1.1 s fade-in ends
         Assert.Empty(TapGame.Begun);
         host.StepSeconds(2.5f);                                   // past the 3 s splash minimum
         var view = ReadyGameView(host);

@@ -17,6 +17,10 @@ public sealed class GameInfo
     public string korvelToken = "";
     public string buildNumber = "0";
     public string buildVersion = "";
+    /// <summary>Where the settings view's support button writes to.</summary>
+    public string supportEmail = "";
+    /// <summary>The players' group chat the settings view's chat button opens.</summary>
+    public string chatUrl = "";
 
     public const string SETTINGS_PATH = "Config/gameinfo.json";
 

@@ -5,7 +5,8 @@ namespace Korvel;
 /// <summary>Registers the view templates built in code under the resource paths the view manager pushes.</summary>
 public static class ViewTemplates
 {
-    public const string RESULT = ViewPaths.Result, WRONG = ViewPaths.Wrong, RATE = ViewPaths.Rate, UPDATE = ViewPaths.Update;
+    public const string RESULT = ViewPaths.Result, WRONG = ViewPaths.Wrong, RATE = ViewPaths.Rate, UPDATE = ViewPaths.Update,
+        SETTING = ViewPaths.Setting, LANGUAGE = ViewPaths.Language;
 
     public static void Register()
     {
@@ -15,5 +16,7 @@ public static class ViewTemplates
         Resources.Register(UPDATE, new Template("Update", UpdateView.Build));
         Resources.Register(ViewPaths.Game, GameViewLayout.Template());
         Resources.Register(ViewPaths.Splash, SplashView.Template());
+        Resources.Register(SETTING, new Template("Setting", SettingView.Build));
+        Resources.Register(LANGUAGE, new Template("Language", LanguageView.Build));
     }
 }
