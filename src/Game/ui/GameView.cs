@@ -46,6 +46,7 @@ public sealed class GameView : UIView
         EventListener.Instance?.AddLanguageChanged(OnLanguageChanged);
         Application.TargetFrameRate = 60;
         if (resultIcon != null) resultIcon.OnFinishPlaying += OnResultIconFinished;
+        Caption.RefreshAll(GameObject);
         levelName = "";
         loadingLevelName = "";
         isReady = false;
@@ -66,7 +67,11 @@ public sealed class GameView : UIView
     }
 
     private void OnRewardedLoaded() { if (SkipButton != null) SkipButton.Interactable = true; }
-    private void OnLanguageChanged() => UpdateLevelInfo();
+    private void OnLanguageChanged()
+    {
+        UpdateLevelInfo();
+        Caption.RefreshAll(GameObject);
+    }
 
     // ---- the flow ----------------------------------------------------------------------------
     public void Begin()
