@@ -30,6 +30,7 @@ public static class GameViewLayout
         var skip = ViewStyle.Button("Skip", root.Transform, "Skip", ViewStyle.Orange, new Vector2(200, 110), 52f);
         var skipLabel = skip.GetComponentInChildren<Text>()!;
         skipLabel.BestFit = true;
+        skipLabel.Wrap = false;
         Caption.On(skipLabel, "UI_SKIP", "Skip");
         skip.RectTransform().Place(new Vector2(1f, 1f), new Vector2(200, 110), new Vector2(-36, -68));
         skip.Interactable = false;
