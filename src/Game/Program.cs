@@ -18,6 +18,8 @@ public static class Program
         }
         if (options.ShowHelp) { Console.Write(LaunchOptions.Usage); return 0; }
         if (options.PackConfig) return ConfigPacker.Pack();
+        // The sounds take a moment to make; start-up does not wait for them.
+        SoundClips.StartInBackground();
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 

@@ -4,15 +4,38 @@ namespace Korvel;
 
 /// <summary>
 /// The game's sound table, one synthesized clip per <see cref="SoundIDs"/> entry. Making them all
-/// takes a noticeable moment, so it happens once per process, on first use, and every sound system
-/// (each test's, the headless run's) shares the same clips.
+/// takes a noticeable moment, so it happens once per process and every sound system (each test's,
+/// the headless run's) shares the same clips. A real run starts the work on a background thread
+/// (<see cref="StartInBackground"/>) so start-up does not wait for it; clips then become playable one by
+/// one, the brand jingle first.
 /// </summary>
 public static class SoundClips
 {
+    private static readonly AudioClip?[] made = new AudioClip?[Count];
     private static readonly Lazy<AudioClip[]> table = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static Task? background;
 
-    /// <summary>Clips indexed by sound id. A fresh array each call, so a caller may swap entries without touching the others.</summary>
+    /// <summary>Clips indexed by sound id, made now if they are not yet. A fresh array each call, so a caller may swap entries without touching the others.</summary>
     public static AudioClip[] CreateTable() => (AudioClip[])table.Value.Clone();
+
+    /// <summary>Whether every clip is made.</summary>
+    public static bool IsReady => table.IsValueCreated;
+
+    /// <summary>The clip of one id if it is made already, without waiting; none otherwise.</summary>
+    public static AudioClip? TryGet(SoundIDs id)
+    {
+        int i = (int)id;
+        return i >= 0 && i < made.Length ? Volatile.Read(ref made[i]) : null;
+    }
+
+    /// <summary>Whether <see cref="StartInBackground"/> was called.</summary>
+    public static bool IsMakingInBackground => Volatile.Read(ref background) != null;
+
+    /// <summary>Starts making the clips on a background thread (once).</summary>
+    public static void StartInBackground()
+    {
+        lock (made) background ??= Task.Run(() => table.Value);
+    }
 
     /// <summary>The number of sound ids, and so of clips.</summary>
     public static int Count => Enum.GetValues<SoundIDs>().Max(id => (int)id) + 1;
@@ -20,7 +43,11 @@ public static class SoundClips
     private static AudioClip[] Build()
     {
         var clips = new AudioClip[Count];
-        for (int i = 0; i < clips.Length; i++) clips[i] = Make((SoundIDs)i);
+        for (int i = 0; i < clips.Length; i++)
+        {
+            clips[i] = Make((SoundIDs)i);
+            Volatile.Write(ref made[i], clips[i]);
+        }
         return clips;
     }
 

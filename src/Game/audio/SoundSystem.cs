@@ -34,8 +34,10 @@ public sealed class SoundSystem : SingletonMonoBehavior<SoundSystem>, IGameSound
     public Template? SFXPlayerPreb { get; set; }
     /// <summary>Copied to make a new ambience player.</summary>
     public Template? AmbPlayerPreb { get; set; }
-    /// <summary>The clip table indexed by sound id; the synthesized one when the scene gives none.</summary>
-    public AudioClip?[]? Clips { get; set; }
+    private AudioClip?[]? clips;
+
+    /// <summary>The clip table indexed by sound id; the synthesized one when the scene gives none (made now if it is still being made).</summary>
+    public AudioClip?[]? Clips { get => clips ??= SoundClips.CreateTable(); set => clips = value; }
 
     /// <summary>
     /// Whether another application is playing sound, as a phone's device bridge reports it (the game
@@ -59,7 +61,8 @@ public sealed class SoundSystem : SingletonMonoBehavior<SoundSystem>, IGameSound
         registered = true;
         isDestroy = false;
         Mixer ??= AudioMixer.CreateStandard("Sound");
-        Clips ??= SoundClips.CreateTable();
+        // Without a background start (tests, tools) the clips are made here, at once.
+        if (clips == null && (SoundClips.IsReady || !SoundClips.IsMakingInBackground)) clips = SoundClips.CreateTable();
         if (MusicPlayer == null)
         {
             MusicPlayer = new GameObject("MusicPlayer", Transform).AddComponent<AudioPlayer>();
@@ -137,8 +140,16 @@ public sealed class SoundSystem : SingletonMonoBehavior<SoundSystem>, IGameSound
     public AudioPlayer? Play(SoundType type, SoundIDs soundID, bool loop)
     {
         int index = (int)soundID;
-        if (Clips == null || index < 0 || index >= Clips.Length) return null;
-        var clip = Clips[index];
+        if (clips == null && SoundClips.IsReady) clips = SoundClips.CreateTable();
+        if (clips == null)
+        {
+            // Still being made in the background: play the clip if it is done, else stay quiet.
+            var early = SoundClips.TryGet(soundID);
+            if (early == null) return null;
+        }
+        var table = clips;
+        if (table != null && (index < 0 || index >= table.Length)) return null;
+        var clip = table != null ? table[index] : SoundClips.TryGet(soundID);
         if (clip == null)
         {
             Logger.Warning("No clip for " + soundID, TAG);

@@ -14,6 +14,8 @@ namespace Korvel;
 public sealed class Boot : SingletonPersistent<Boot>
 {
     public const float SPLASH_MIN_SECONDS = 3f;
+    /// <summary>The shortest time the splash stays up; the start-up benchmark sets 0 to leave the wait out.</summary>
+    public float splashMinSeconds = SPLASH_MIN_SECONDS;
 
     public GameInfo? gameInfo;
     /// <summary>Never fetch the online configuration, even with a network.</summary>
@@ -71,7 +73,7 @@ public sealed class Boot : SingletonPersistent<Boot>
 
         yield return app.WaitForData();
 
-        float remain = SPLASH_MIN_SECONDS - (float)(DateTime.Now - loadingStart).TotalSeconds;
+        float remain = splashMinSeconds - (float)(DateTime.Now - loadingStart).TotalSeconds;
         Logger.Info("-------------- Remain : " + remain.ToString(CultureInfo.InvariantCulture) + " seconds", "[Boot]");
         if (remain > 0) yield return new WaitForSeconds(remain);
 
