@@ -25,14 +25,6 @@ public class ResultViewsTests
         public void ShowInterstitial(Action closedCallback) => OpenInterstitials.Add(closedCallback);
     }
 
-    private sealed class FakeSounds : IGameSounds
-    {
-        public readonly List<SoundIDs> Played = new();
-        public void PlayBGM(SoundIDs id) => Played.Add(id);
-        public void PlaySFX(SoundIDs id) => Played.Add(id);
-        public void PlayRandomSFX(SoundIDs from, SoundIDs to) => Played.Add(from);
-    }
-
     private sealed class FakeTracker : IEventTracker
     {
         public readonly List<(string Name, string Value, int Level)> Sent = new();
@@ -47,14 +39,6 @@ public class ResultViewsTests
         return manager;
     }
 
-    private static T Push<T>(HeadlessHost host, UIManager m, string path, UILayer layer) where T : UIView
-    {
-        T? view = null;
-        m.PushView(path, layer, v => view = (T)v);
-        Assert.True(host.StepUntil(() => view != null, 120), $"{path} was not shown");
-        return view!;
-    }
-
     private static int PhraseNumber(ResultView view) => int.Parse(view.EndPhraseId["ENDING_PHRASE_".Length..]);
 
     [Fact]
@@ -62,7 +46,7 @@ public class ResultViewsTests
     {
         using var host = new HeadlessHost();
         var m = Setup(host);
-        var view = Push<ResultView>(host, m, ViewTemplates.RESULT, UILayer.FOREGROUND);
+        var view = ViewTestKit.Push<ResultView>(host, m, ViewTemplates.RESULT, UILayer.FOREGROUND);
         var seen = new HashSet<int>();
         for (int i = 0; i < 3000; i++)
         {
@@ -91,7 +75,7 @@ public class ResultViewsTests
         var texts = new FakeTexts();
         GameServices.Texts = texts;
         new GameObject("Hub").AddComponent<EventListener>();
-        var view = Push<ResultView>(host, m, ViewTemplates.RESULT, UILayer.FOREGROUND);
+        var view = ViewTestKit.Push<ResultView>(host, m, ViewTemplates.RESULT, UILayer.FOREGROUND);
         view.SetEndTextId("END_RIR2D_1");
         var phraseId = view.EndPhraseId;
         Assert.Equal("en:" + phraseId, view.congrateContent!.Value);
@@ -116,7 +100,7 @@ public class ResultViewsTests
         var m = Setup(host);
         var ads = new FakeAds();
         GameServices.Ads = ads;
-        var view = Push<ResultView>(host, m, ViewTemplates.RESULT, UILayer.FOREGROUND);
+        var view = ViewTestKit.Push<ResultView>(host, m, ViewTemplates.RESULT, UILayer.FOREGROUND);
         var next = view.nextButton!;
         Assert.False(next.GameObject.ActiveSelf);
         view.EnableNextButton();
@@ -133,7 +117,7 @@ public class ResultViewsTests
         Assert.True(view.ShouldShowNextLevel());
 
         GameServices.Ads = null;                                               // no ads: the flag is set at once
-        var plain = Push<ResultView>(host, m, ViewTemplates.RESULT, UILayer.FOREGROUND);
+        var plain = ViewTestKit.Push<ResultView>(host, m, ViewTemplates.RESULT, UILayer.FOREGROUND);
         plain.OnNextClicked();
         plain.OnNextClicked();
         Assert.True(plain.ShouldShowNextLevel());
@@ -144,9 +128,9 @@ public class ResultViewsTests
     {
         using var host = new HeadlessHost();
         var m = Setup(host);
-        var sounds = new FakeSounds();
+        var sounds = new RecordingSounds();
         GameServices.Sounds = sounds;
-        var view = Push<WrongView>(host, m, ViewTemplates.WRONG, UILayer.OVERLAY);
+        var view = ViewTestKit.Push<WrongView>(host, m, ViewTemplates.WRONG, UILayer.OVERLAY);
         var iconAnimator = view.result!.GetComponent<Animator>()!;
         int finished = 0;
         view.result.OnFinishPlaying += () => finished++;
@@ -205,7 +189,7 @@ public class ResultViewsTests
         var links = new List<string>();
         host.Runtime.App.Identifier = "co.korvel.rir";
         host.Runtime.App.LinkOpener = url => { links.Add(url); return true; };
-        var view = Push<UIView>(host, m, path, layer);
+        var view = ViewTestKit.Push<UIView>(host, m, path, layer);
 
         Find<Button>(view, buttonName).OnClick.Invoke();
         Assert.Equal(new[] { (eventName, "", -1) }, tracker.Sent);

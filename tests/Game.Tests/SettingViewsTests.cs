@@ -8,14 +8,6 @@ namespace Korvel.Tests;
 /// <summary>The splash, settings and language views: brand fade, Morse keying of the debug code, contact links, switching language.</summary>
 public class SettingViewsTests
 {
-    private sealed class FakeSounds : IGameSounds
-    {
-        public readonly List<SoundIDs> Played = new();
-        public void PlayBGM(SoundIDs id) => Played.Add(id);
-        public void PlaySFX(SoundIDs id) => Played.Add(id);
-        public void PlayRandomSFX(SoundIDs from, SoundIDs to) => Played.Add(from);
-    }
-
     private static UIManager Setup(HeadlessHost host)
     {
         new GameObject("Hub").AddComponent<EventListener>();
@@ -24,14 +16,6 @@ public class SettingViewsTests
         ViewTemplates.Register();
         host.Step();
         return manager;
-    }
-
-    private static T Push<T>(HeadlessHost host, UIManager m, string path, UILayer layer) where T : UIView
-    {
-        T? view = null;
-        m.PushView(path, layer, v => view = (T)v);
-        Assert.True(host.StepUntil(() => view != null, 120), $"{path} was not shown");
-        return view!;
     }
 
     // ---- Morse keying ------------------------------------------------------------------------
@@ -69,14 +53,14 @@ public class SettingViewsTests
         }
     }
 
-    private static SettingView OpenSettings(HeadlessHost host, out FakeSounds sounds)
+    private static SettingView OpenSettings(HeadlessHost host, out RecordingSounds sounds)
     {
         var m = Setup(host);
         new GameObject("Sound").AddComponent<SoundSystem>();
         host.Step();
-        sounds = new FakeSounds();
+        sounds = new RecordingSounds();
         GameServices.Sounds = sounds;
-        return Push<SettingView>(host, m, ViewTemplates.SETTING, UILayer.FOREGROUND);
+        return ViewTestKit.Push<SettingView>(host, m, ViewTemplates.SETTING, UILayer.FOREGROUND);
     }
 
     [Fact]
@@ -187,11 +171,11 @@ public class SettingViewsTests
         var l10n = new GameObject("Localization").AddComponent<Localization>();
         l10n.LoadLanguage("EN", true, null);
         host.Step(3);
-        var sounds = new FakeSounds();
+        var sounds = new RecordingSounds();
         GameServices.Sounds = sounds;
         int changes = 0;
         EventListener.Instance!.AddLanguageChanged(() => changes++);
-        var settings = Push<SettingView>(host, m, ViewTemplates.SETTING, UILayer.FOREGROUND);
+        var settings = ViewTestKit.Push<SettingView>(host, m, ViewTemplates.SETTING, UILayer.FOREGROUND);
         Assert.Same(l10n.languageData.infos[0].sprite, settings.languageImage!.Sprite);
 
         settings.OnLanguageButtonPressed();
@@ -227,7 +211,7 @@ public class SettingViewsTests
     {
         using var host = new HeadlessHost();
         var m = Setup(host);
-        var sounds = new FakeSounds();
+        var sounds = new RecordingSounds();
         GameServices.Sounds = sounds;
         SplashView? view = null;
         int frames = 0;
