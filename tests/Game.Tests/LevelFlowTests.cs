@@ -145,11 +145,14 @@ public class LevelFlowTests
     }
 }
 
-/// <summary>The packaged game as a player meets it: start-up, Rir tapped to a win, next, the second level.</summary>
+/// <summary>
+/// The packaged game as a player meets it: start-up, then the play order, which alternates kinds:
+/// the duck towers won by taps, next, Rir tapped to a win, next, the second duck level.
+/// </summary>
 public class PackagedGameFlowTests
 {
     [Fact]
-    public void TappingRirWinsTheFirstLevelAndNextBringsTheSecond()
+    public void WinningEachLevelByTapsAndNextBringsTheFollowingOne()
     {
         using var host = new HeadlessHost(screenWidth: 540, screenHeight: 960);
         host.Runtime.App.SystemLanguageName = "en-US";
@@ -159,8 +162,13 @@ public class PackagedGameFlowTests
         Assert.True(host.StepUntil(() => Boot.Instance is { IsBootLoaded: true }, 60 * 10));
         var view = UIManager.Instance!.GetActiveView<GameView>(UILayer.FOREGROUND)!;
         Assert.True(host.StepUntil(() => view.CurrentState == GameView.State.RUN, 300));
-        Assert.Equal("Rir2D_1", view.LevelName);
+        Assert.Equal("Hanoi_1", view.LevelName);
+        Assert.StartsWith("Tap a duck", view.dialogContent!.Value);
+
+        StackTheRings((HanoiTowerGame.Game)GameApplication.Instance!.GetCurrentGame()!, host);
+        Next(host, view, "Rir2D_1", "Level 2");
         Assert.Equal("Tap Rir 10 times!", view.dialogContent!.Value);
+        Assert.True(UIManager.Instance!.IsLayerEmpty(UILayer.OVERLAY), "the duck level left its wrong view up");
 
         var game = (Rir2DGame.Game)GameApplication.Instance!.GetCurrentGame()!;
         var rir = game.objRir2D!.GetComponent<BaseGame.RirFigure>()!;
@@ -172,15 +180,36 @@ public class PackagedGameFlowTests
             int before = game.Score;
             Assert.True(host.StepUntil(() => game.Score > before, 120), "the tap on Rir did not count");
         }
-        Assert.True(host.StepUntil(() => view.CurrentState == GameView.State.RESULT, 60 * 10), "the ending never won the level");
+        Next(host, view, "Hanoi_2", "Level 3");
+    }
 
+    // Every ring from the first duck onto the last, tapping the ducks where the camera shows them.
+    private static void StackTheRings(HanoiTowerGame.Game game, HeadlessHost host)
+    {
+        var from = game._duckItem[0];
+        var to = game._duckItem[^1];
+        while (from.TotalCircle() > 0)
+        {
+            foreach (var duck in new[] { from, to })
+            {
+                Assert.True(host.StepUntil(() => game.CanTap, 120), "duck taps never reopened");
+                var p = Engine.Rendering.Camera.Main!.WorldToScreenPoint(duck.Transform.Position + new Vector3(0, HanoiTowerGame.DuckPegArt.TapHeight, 0));
+                host.Input.ScheduleTap(new Vector2(p.X, p.Y));
+                host.Step(3);
+            }
+        }
+    }
+
+    private static void Next(HeadlessHost host, GameView view, string level, string title)
+    {
+        Assert.True(host.StepUntil(() => view.CurrentState == GameView.State.RESULT, 60 * 10), "the level was never won");
         ResultView? result = null;
         Assert.True(host.StepUntil(() => (result = UIManager.Instance!.GetActiveView<ResultView>(UILayer.FOREGROUND)) != null
                                           && result.nextButton!.GameObject.ActiveInHierarchy, 600));
         host.Step(30); // let the result view settle
         var corners = RectTransform.Of(result!.nextButton!.GameObject).GetScreenCorners();
         host.Input.ScheduleTap((corners[0] + corners[2]) / 2f);
-        Assert.True(host.StepUntil(() => view.LevelName == "Rir2D_2" && view.CurrentState == GameView.State.RUN, 600), "the second level never began");
-        Assert.Equal("Level 2", view.levelTitle!.Value);
+        Assert.True(host.StepUntil(() => view.LevelName == level && view.CurrentState == GameView.State.RUN, 600), $"{level} never began");
+        Assert.Equal(title, view.levelTitle!.Value);
     }
 }

@@ -1,0 +1,16 @@
+using Engine.Animation;
+
+namespace HanoiTowerGame;
+
+/// <summary>One ring of a duck's stack. Its animator wobbles it while it is held and settles it when put down.</summary>
+public sealed class CircleItem : GameItem
+{
+    public const string ActiveTrigger = "active", IdleTrigger = "idle";
+
+    public Animator? _anim;
+    public int ColorID;
+
+    public void OnActive() => _anim?.SetTrigger(ActiveTrigger);
+
+    public void OnIdle() => _anim?.SetTrigger(IdleTrigger);
+}

@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Tweening;
+using Korvel;
+
+namespace HanoiTowerGame;
+
+/// <summary>
+/// Move rings between duck pegs, one at a time: a tap on a duck lifts its top ring, a second tap on a
+/// duck drops it there. Won as soon as a duck other than the first holds <see cref="totalColor"/> rings.
+/// A refused drop is flagged through the wrong view; there is no way to lose.
+/// </summary>
+public sealed class Game : BaseGame.Game<Game, GameItem>
+{
+    public const float LiftSeconds = 0.1f, SettleSeconds = 0.2f, WinDelay = 0.5f;
+
+    public List<DuckItem> _duckItem = new();
+    public int totalColor = 3;
+    /// <summary>Rir by the ducks, who cheers at the win.</summary>
+    public Engine.Animation.Animator? _animRir;
+
+    private WrongView? hud;
+    private CircleItem? activeDonut;
+    private bool canTap = true;
+
+    public WrongView? GetHUD => hud;
+    /// <summary>The ring in the player's hand, if any; it belongs to no duck while held.</summary>
+    public CircleItem? ActiveDonut => activeDonut;
+    public bool CanTap => canTap;
+
+    public override void BeginGame(bool isRefresh)
+    {
+        base.BeginGame(isRefresh);
+        OnReorderDonut();
+        hud = null;
+        var ui = UIManager.Instance;
+        if (ui == null) return;
+        if (isRefresh) ui.GetTopView(UILayer.OVERLAY, OnHUDLoaded);
+        else ui.PushView(ViewPaths.Wrong, UILayer.OVERLAY, OnHUDLoaded);
+    }
+
+    /// <summary>
+    /// Takes down the wrong view this level put up, so levels of this kind do not pile overlays on
+    /// each other. Before a replay it stays for the next copy, and a view pushed over it is left alone.
+    /// </summary>
+    public override void EndGame(bool isRefresh)
+    {
+        base.EndGame(isRefresh);
+        var ui = UIManager.Instance;
+        if (isRefresh || hud == null || ui == null) return;
+        var overlay = ui.Stack(UILayer.OVERLAY);
+        if (overlay.Count > 0 && overlay[^1] == hud) ui.PopView(UILayer.OVERLAY, null);
+        hud = null;
+    }
+
+    public void OnHUDLoaded(UIView? view) => hud = view as WrongView;
+
+    public void OnReorderDonut()
+    {
+        foreach (var duck in _duckItem) duck.ReOrderDonut();
+    }
+
+    public void OnTapID(int pos)
+    {
+        if (!canTap || pos >= _duckItem.Count || pos < 0) return;
+        var duck = _duckItem[pos];
+        if (activeDonut == null)
+        {
+            var top = duck.GetCircle();
+            if (top == null) return;
+            canTap = false;
+            activeDonut = top;
+            duck.RemoveDonut();
+            StartRoutine(OnPickUpDonut());
+            return;
+        }
+        if (!duck.CanPutCircle(activeDonut))
+        {
+            var cam = Camera.Main;
+            hud?.TriggerFailed(cam != null ? cam.WorldToScreenPoint(Vector3.Zero) : Vector3.Zero);
+            return;
+        }
+        StartRoutine(OnTakeDownDonut(pos));
+        canTap = false;
+    }
+
+    public IEnumerator OnPickUpDonut()
+    {
+        while (activeDonut == null) yield return null;
+        activeDonut.Transform.LocalMoveYTo(0f, LiftSeconds);
+        activeDonut.OnActive();
+        yield return new WaitForSeconds(SettleSeconds);
+        HapticFeedback.Generate(UIFeedbackType.ImpactLight);
+        canTap = true;
+    }
+
+    public IEnumerator OnTakeDownDonut(int pos)
+    {
+        while (activeDonut == null) yield return null;
+        var duck = _duckItem[pos];
+        var ring = activeDonut;
+        ring.Transform.LocalMoveXTo(duck.Transform.LocalPosition.X, LiftSeconds);
+        yield return new WaitForSeconds(LiftSeconds);
+        ring.Transform.LocalMoveYTo(duck.GetTopPosition(), LiftSeconds);
+        ring.OnIdle();
+        duck.AddCircle(ring);
+        activeDonut = null;
+        yield return new WaitForSeconds(SettleSeconds);
+        HapticFeedback.Generate(UIFeedbackType.ImpactLight);
+        // The first duck is where the rings start, so a full stack there is no win.
+        for (int i = 1; i < _duckItem.Count; i++)
+        {
+            if (_duckItem[i].TotalCircle() != totalColor) continue;
+            _animRir?.SetTrigger(BaseGame.RirFigure.Win);
+            yield return new WaitForSeconds(WinDelay);
+            SetWin();
+            yield break;
+        }
+        canTap = true;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using BaseGame;
+using static BaseGame.LevelStage;
+
+namespace HanoiTowerGame;
+
+/// <summary>
+/// The duck-tower levels. Three ducks stand in a row by the water; the rings start on the ducks as
+/// each level sets them, and Rir watches from the front and cheers at the win.
+/// "Hanoi_1": two rings from the first duck onto another. "Hanoi_2": three rings, at sunset.
+/// "Hanoi_3": four rings scattered over all three ducks, gathered onto one, at night.
+/// </summary>
+public static class HanoiLevels
+{
+    public const string Pond = "Hanoi_1", Sunset = "Hanoi_2", Night = "Hanoi_3";
+
+    /// <summary>The shared parent of ducks and rings; a held ring rises to its height (local y 0).</summary>
+    public static readonly Vector3 BoardSpot = new(0, 4.3f, 0);
+    public const float DuckSpacing = 2.15f;
+
+    /// <summary>A warm evening by the pond.</summary>
+    public static StageLook SunsetLook { get; } = new(
+        Color.FromHex("#FFD6A0"), Color.FromHex("#FF8FA0"), Color.FromHex("#9CD86A"),
+        new Color(1f, 0.9f, 0.75f), new Color(0.5f, 0.42f, 0.5f), new Color(0.75f, 0.55f, 0.8f), new Vector3(0.5f, -0.8f, 0.6f));
+
+    /// <summary>Starting stacks per duck, bottom first, as ring colour numbers (bigger rings lower).</summary>
+    private sealed record Puzzle(int[][] Stacks, int Target, StageLook Look, RirLook Rir, Color Feathers);
+
+    public static void Register(SceneCatalog catalog)
+    {
+        catalog.Add(Pond, _ => BuildLevel(new Puzzle(new[] { new[] { 0, 1 }, Array.Empty<int>(), Array.Empty<int>() }, 2, StageLook.Sunny, RirLook.Classic, Color.FromHex("#FFD93D"))));
+        catalog.Add(Sunset, _ => BuildLevel(new Puzzle(new[] { new[] { 2, 0, 1 }, Array.Empty<int>(), Array.Empty<int>() }, 3, SunsetLook, RirLook.Classic, Color.FromHex("#FFE066"))));
+        catalog.Add(Night, _ => BuildLevel(new Puzzle(new[] { new[] { 3, 4 }, new[] { 0 }, new[] { 1 } }, 4, StageLook.CosyNight, RirLook.Pyjama, Color.FromHex("#FFE27A"))));
+    }
+
+    private static void BuildLevel(Puzzle puzzle)
+    {
+        Build(puzzle.Look);
+        DressPond(puzzle.Look == StageLook.CosyNight);
+
+        var game = new GameObject("Game").AddComponent<Game>();
+        game.totalColor = puzzle.Target;
+
+        var board = new GameObject("Board").Transform;
+        board.Position = BoardSpot;
+        int ringCount = puzzle.Stacks.Sum(s => s.Length);
+        for (int i = 0; i < puzzle.Stacks.Length; i++)
+        {
+            float x = (i - (puzzle.Stacks.Length - 1) / 2f) * DuckSpacing;
+            var duck = DuckPegArt.BuildDuck(board, i, new Vector3(x, -BoardSpot.Y, 0), puzzle.Feathers);
+            foreach (int colour in puzzle.Stacks[i])
+                duck._listDonuts.Add(DuckPegArt.BuildRing(board, colour, RingSize(colour, ringCount)));
+            game._duckItem.Add(duck);
+        }
+
+        var rir = RirFigure.Build(null, puzzle.Rir.Sized(0.75f));
+        rir.Transform.Position = new Vector3(-1.45f, 0, -4.2f);
+        rir.Transform.LocalRotation = MathUtil.Euler(0, 15f, 0);
+        game._animRir = rir.Animator;
+    }
+
+    // Lower colour numbers are the smaller rings, so each starting stack reads big-at-the-bottom.
+    private static float RingSize(int colour, int count) => 1.0f + 0.6f * Math.Min(colour, count) / Math.Max(1, count - 1);
+
+    // The ducks' pond behind them, reeds and lily pads; at night a moon and fireflies.
+    private static void DressPond(bool night)
+    {
+        var set = new GameObject("Pond").Transform;
+        var water = night ? Color.FromHex("#3E4F9E") : Color.FromHex("#5EC8F2");
+        Shape(PrimitiveType.Cylinder, "Water", set, new Vector3(0, 0.01f, 4.5f), new Vector3(12f, 0.02f, 5f), Toon(water, 1f));
+        Shape(PrimitiveType.Cylinder, "Shore", set, new Vector3(0, 0.005f, 4.5f), new Vector3(13f, 0.02f, 5.8f), Toon(Color.FromHex(night ? "#B58A5E" : "#F2D58C"), 0.1f));
+        var pad = Toon(Color.FromHex("#59B85A"), 0.3f);
+        foreach (var p in new[] { new Vector3(-3.5f, 0.04f, 4f), new Vector3(3.2f, 0.04f, 5f), new Vector3(0.8f, 0.04f, 6.2f) })
+            Shape(PrimitiveType.Cylinder, "LilyPad", set, p, new Vector3(1.2f, 0.02f, 0.9f), pad);
+        var reed = Toon(Color.FromHex("#4CA65A"), 0.2f);
+        var cattail = Toon(Color.FromHex("#9A5B34"), 0.3f);
+        foreach (float x in new[] { -5.6f, -5.1f, 5.2f, 5.8f })
+        {
+            Shape(PrimitiveType.Cylinder, "Reed", set, new Vector3(x, 1.3f, 6.5f), new Vector3(0.12f, 1.3f, 0.12f), reed);
+            Shape(PrimitiveType.Capsule, "Cattail", set, new Vector3(x, 2.6f, 6.5f), new Vector3(0.25f, 0.35f, 0.25f), cattail);
+        }
+        if (night)
+        {
+            Shape(PrimitiveType.Sphere, "Moon", set, new Vector3(-5f, 16f, 30f), new Vector3(3.5f, 3.5f, 0.1f), Unlit(Color.FromHex("#FFF1B0")));
+            var glow = Unlit(Color.FromHex("#FFF27A"));
+            for (int i = 0; i < 9; i++)
+                Shape(PrimitiveType.Sphere, "Firefly", set, new Vector3(-5f + i * 1.3f, 4.5f + (i * 37 % 7) * 0.5f, 3f + (i % 3)), new Vector3(0.14f), glow);
+        }
+        else
+        {
+            AddCloud(set, new Vector3(-4f, 11f, 18f), 1.5f);
+            AddCloud(set, new Vector3(4.5f, 9.5f, 16f), 1.2f);
+            AddTree(set, new Vector3(-6f, 0, 10f), 1.4f, Color.FromHex("#4FBF5A"));
+            AddTree(set, new Vector3(6.5f, 0, 12f), 1.6f, Color.FromHex("#3FAE63"));
+        }
+    }
+}
