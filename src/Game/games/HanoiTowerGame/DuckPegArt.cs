@@ -57,8 +57,12 @@ public static class DuckPegArt
             Shape(PrimitiveType.Sphere, "Shine", head, new Vector3(0.18f * side, 0.17f, -0.455f), new Vector3(0.05f, 0.05f, 0.02f), white);
             Shape(PrimitiveType.Sphere, "Cheek", head, new Vector3(0.33f * side, -0.08f, -0.3f), new Vector3(0.17f, 0.1f, 0.06f), Unlit(Color.FromHex("#FF9BB0")));
         }
-        var curl = Shape(PrimitiveType.Torus, "Curl", head, new Vector3(0, 0.5f, 0), new Vector3(0.35f, 0.5f, 0.35f), body);
-        curl.Transform.LocalRotation = MathUtil.Euler(90f, 0, 0);
+        // A little tuft of three feathers on top.
+        for (int i = -1; i <= 1; i++)
+        {
+            var tuft = Shape(PrimitiveType.Capsule, "Tuft", head, new Vector3(0.08f * i, 0.5f, 0), new Vector3(0.1f, 0.13f, 0.1f), body);
+            tuft.Transform.LocalRotation = MathUtil.Euler(0, 0, -30f * i);
+        }
 
         var box = root.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, TapHeight, 0);

@@ -25,20 +25,23 @@ public static class HanoiLevels
         Color.FromHex("#FFD6A0"), Color.FromHex("#FF8FA0"), Color.FromHex("#9CD86A"),
         new Color(1f, 0.9f, 0.75f), new Color(0.5f, 0.42f, 0.5f), new Color(0.75f, 0.55f, 0.8f), new Vector3(0.5f, -0.8f, 0.6f));
 
+    /// <summary>A starry night with the grass still green.</summary>
+    public static StageLook NightLook { get; } = StageLook.CosyNight with { Ground = Color.FromHex("#3F7D57") };
+
     /// <summary>Starting stacks per duck, bottom first, as ring colour numbers (bigger rings lower).</summary>
     private sealed record Puzzle(int[][] Stacks, int Target, StageLook Look, RirLook Rir, Color Feathers);
 
     public static void Register(SceneCatalog catalog)
     {
-        catalog.Add(Pond, _ => BuildLevel(new Puzzle(new[] { new[] { 0, 1 }, Array.Empty<int>(), Array.Empty<int>() }, 2, StageLook.Sunny, RirLook.Classic, Color.FromHex("#FFD93D"))));
-        catalog.Add(Sunset, _ => BuildLevel(new Puzzle(new[] { new[] { 2, 0, 1 }, Array.Empty<int>(), Array.Empty<int>() }, 3, SunsetLook, RirLook.Classic, Color.FromHex("#FFE066"))));
-        catalog.Add(Night, _ => BuildLevel(new Puzzle(new[] { new[] { 3, 4 }, new[] { 0 }, new[] { 1 } }, 4, StageLook.CosyNight, RirLook.Pyjama, Color.FromHex("#FFE27A"))));
+        catalog.Add(Pond, _ => BuildLevel(new Puzzle(new[] { new[] { 1, 0 }, Array.Empty<int>(), Array.Empty<int>() }, 2, StageLook.Sunny, RirLook.Classic, Color.FromHex("#FFD93D"))));
+        catalog.Add(Sunset, _ => BuildLevel(new Puzzle(new[] { new[] { 2, 1, 0 }, Array.Empty<int>(), Array.Empty<int>() }, 3, SunsetLook, RirLook.Classic, Color.FromHex("#FFE066"))));
+        catalog.Add(Night, _ => BuildLevel(new Puzzle(new[] { new[] { 4, 3 }, new[] { 1 }, new[] { 0 } }, 4, NightLook, RirLook.Pyjama, Color.FromHex("#FFE27A"))));
     }
 
     private static void BuildLevel(Puzzle puzzle)
     {
         Build(puzzle.Look);
-        DressPond(puzzle.Look == StageLook.CosyNight);
+        DressPond(puzzle.Look == NightLook);
 
         var game = new GameObject("Game").AddComponent<Game>();
         game.totalColor = puzzle.Target;
@@ -55,9 +58,10 @@ public static class HanoiLevels
             game._duckItem.Add(duck);
         }
 
-        var rir = RirFigure.Build(null, puzzle.Rir.Sized(0.75f));
-        rir.Transform.Position = new Vector3(-1.45f, 0, -4.2f);
-        rir.Transform.LocalRotation = MathUtil.Euler(0, 15f, 0);
+        // Rir stands in front, between the first two ducks, turned a little towards the row.
+        var rir = RirFigure.Build(null, puzzle.Rir.Sized(0.6f));
+        rir.Transform.Position = new Vector3(-1.05f, 0, -3f);
+        rir.Transform.LocalRotation = MathUtil.Euler(0, 20f, 0);
         game._animRir = rir.Animator;
     }
 
@@ -70,7 +74,7 @@ public static class HanoiLevels
         var set = new GameObject("Pond").Transform;
         var water = night ? Color.FromHex("#3E4F9E") : Color.FromHex("#5EC8F2");
         Shape(PrimitiveType.Cylinder, "Water", set, new Vector3(0, 0.01f, 4.5f), new Vector3(12f, 0.02f, 5f), Toon(water, 1f));
-        Shape(PrimitiveType.Cylinder, "Shore", set, new Vector3(0, 0.005f, 4.5f), new Vector3(13f, 0.02f, 5.8f), Toon(Color.FromHex(night ? "#B58A5E" : "#F2D58C"), 0.1f));
+        Shape(PrimitiveType.Cylinder, "Shore", set, new Vector3(0, 0.005f, 4.5f), new Vector3(13f, 0.02f, 5.8f), Toon(Color.FromHex(night ? "#6E8F6A" : "#F2D58C"), 0.1f));
         var pad = Toon(Color.FromHex("#59B85A"), 0.3f);
         foreach (var p in new[] { new Vector3(-3.5f, 0.04f, 4f), new Vector3(3.2f, 0.04f, 5f), new Vector3(0.8f, 0.04f, 6.2f) })
             Shape(PrimitiveType.Cylinder, "LilyPad", set, p, new Vector3(1.2f, 0.02f, 0.9f), pad);
@@ -83,7 +87,7 @@ public static class HanoiLevels
         }
         if (night)
         {
-            Shape(PrimitiveType.Sphere, "Moon", set, new Vector3(-5f, 16f, 30f), new Vector3(3.5f, 3.5f, 0.1f), Unlit(Color.FromHex("#FFF1B0")));
+            Shape(PrimitiveType.Sphere, "Moon", set, new Vector3(5f, 12f, 30f), new Vector3(5f, 5f, 0.1f), Unlit(Color.FromHex("#FFF1B0")));
             var glow = Unlit(Color.FromHex("#FFF27A"));
             for (int i = 0; i < 9; i++)
                 Shape(PrimitiveType.Sphere, "Firefly", set, new Vector3(-5f + i * 1.3f, 4.5f + (i * 37 % 7) * 0.5f, 3f + (i % 3)), new Vector3(0.14f), glow);
