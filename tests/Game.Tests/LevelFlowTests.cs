@@ -158,6 +158,10 @@ public class PackagedGameFlowTests
         host.Runtime.App.SystemLanguageName = "en-US";
         var options = LaunchOptions.Parse(Array.Empty<string>());
         GameSetup.Configure(host.Runtime, options);
+        // A stored configuration fixes the order, so levels added to the packaged list later do not move it.
+        var info = GameInfo.Load(Application.StreamingAssetsPath)!;
+        Utils.SaveFile(new GameConfig { levelsData = new() { "Hanoi_1", "Rir2D_1", "Hanoi_2" } }, RemoteConfig.CONFIG_FILE);
+        OfflineData.SetString("BUILD_NUMBER", info.buildNumber);
         GameSetup.Start(host.Runtime, options);
         Assert.True(host.StepUntil(() => Boot.Instance is { IsBootLoaded: true }, 60 * 10));
         var view = UIManager.Instance!.GetActiveView<GameView>(UILayer.FOREGROUND)!;
