@@ -145,9 +145,30 @@ public class LevelFlowTests
     }
 }
 
-/// <summary>The packaged game as a player meets it: start-up, Rir tapped to a win, next, the second level.</summary>
+/// <summary>The packaged game as a player meets it: start-up, the stencil star painted, next, Rir tapped to a win, next, the third level.</summary>
 public class PackagedGameFlowTests
 {
+    // The play order spreads the kinds, so the packaged list opens with the star.
+    private static void PaintFirstLevel(HeadlessHost host, GameView view)
+    {
+        Assert.Equal("Stencil_1", view.LevelName);
+        Assert.Equal("Paint the star through the stencil!", view.dialogContent!.Value);
+        var stencil = (StencilGame.Game)GameApplication.Instance!.GetCurrentGame()!;
+        StencilGameTests.PaintEveryLayer(host, stencil);
+        Assert.True(host.StepUntil(() => view.CurrentState == GameView.State.RESULT, 60 * 10), "the painted star never won the level");
+        TapNext(host);
+    }
+
+    private static void TapNext(HeadlessHost host)
+    {
+        ResultView? result = null;
+        Assert.True(host.StepUntil(() => (result = UIManager.Instance!.GetActiveView<ResultView>(UILayer.FOREGROUND)) != null
+                                          && result.nextButton!.GameObject.ActiveInHierarchy, 600));
+        host.Step(30); // let the result view settle
+        var corners = RectTransform.Of(result!.nextButton!.GameObject).GetScreenCorners();
+        host.Input.ScheduleTap((corners[0] + corners[2]) / 2f);
+    }
+
     [Fact]
     public void TappingRirWinsTheFirstLevelAndNextBringsTheSecond()
     {
@@ -159,7 +180,8 @@ public class PackagedGameFlowTests
         Assert.True(host.StepUntil(() => Boot.Instance is { IsBootLoaded: true }, 60 * 10));
         var view = UIManager.Instance!.GetActiveView<GameView>(UILayer.FOREGROUND)!;
         Assert.True(host.StepUntil(() => view.CurrentState == GameView.State.RUN, 300));
-        Assert.Equal("Rir2D_1", view.LevelName);
+        PaintFirstLevel(host, view);
+        Assert.True(host.StepUntil(() => view.LevelName == "Rir2D_1" && view.CurrentState == GameView.State.RUN, 600), "the Rir level never began");
         Assert.Equal("Tap Rir 10 times!", view.dialogContent!.Value);
 
         var game = (Rir2DGame.Game)GameApplication.Instance!.GetCurrentGame()!;
@@ -174,13 +196,8 @@ public class PackagedGameFlowTests
         }
         Assert.True(host.StepUntil(() => view.CurrentState == GameView.State.RESULT, 60 * 10), "the ending never won the level");
 
-        ResultView? result = null;
-        Assert.True(host.StepUntil(() => (result = UIManager.Instance!.GetActiveView<ResultView>(UILayer.FOREGROUND)) != null
-                                          && result.nextButton!.GameObject.ActiveInHierarchy, 600));
-        host.Step(30); // let the result view settle
-        var corners = RectTransform.Of(result!.nextButton!.GameObject).GetScreenCorners();
-        host.Input.ScheduleTap((corners[0] + corners[2]) / 2f);
-        Assert.True(host.StepUntil(() => view.LevelName == "Rir2D_2" && view.CurrentState == GameView.State.RUN, 600), "the second level never began");
-        Assert.Equal("Level 2", view.levelTitle!.Value);
+        TapNext(host);
+        Assert.True(host.StepUntil(() => view.LevelName == "Stencil_2" && view.CurrentState == GameView.State.RUN, 600), "the third level never began");
+        Assert.Equal("Level 3", view.levelTitle!.Value);
     }
 }
