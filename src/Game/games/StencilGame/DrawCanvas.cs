@@ -114,7 +114,8 @@ public sealed class DrawCanvas : GameItem
         Prepare();
         currentColor = paintColor;
         currentMask = maskTexture;
-        paint!.Clear(Color.Clear);
+        // Clear to the paint colour at zero alpha, so filtering at the stroke's edge does not darken it.
+        paint!.Clear(paintColor with { A = 0f });
         // Each layer counts from nothing; outside the opening is covered from the start. Words the
         // mask lacks (a mask smaller than the canvas) count as outside.
         canvasBitCount = 0;

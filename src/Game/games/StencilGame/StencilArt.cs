@@ -127,7 +127,7 @@ public static class StencilArt
             {
                 int i = y * w + x;
                 bool border = x < 4 || y < 4 || x >= w - 4 || y >= h - 4;
-                tex.Pixels[i] = open[i] ? new Color32(0, 0, 0, 0) : grown[i] ? paintC : border ? edge : cardC;
+                tex.Pixels[i] = open[i] ? paintC with { A = 0 } : grown[i] ? paintC : border ? edge : cardC;
             }
         tex.Apply();
         return tex;

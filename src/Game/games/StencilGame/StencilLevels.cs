@@ -40,8 +40,8 @@ public static class StencilLevels
     {
         new PaintLayer(Color.FromHex("#FF4D6D"), Mask(CanvasPixels, StencilArt.Heart(new Vector2(0.5f, 0.5f), 0.86f), "Heart")),
         new PaintLayer(Color.FromHex("#FFB3C6"), Mask(CanvasPixels, Union(
-            StencilArt.Heart(new Vector2(0.5f, 0.52f), 0.42f),
-            Ellipse(new Vector2(0.3f, 0.66f), new Vector2(0.05f, 0.08f))), "HeartShine")),
+            StencilArt.Heart(new Vector2(0.52f, 0.47f), 0.36f),
+            Ellipse(new Vector2(0.27f, 0.62f), new Vector2(0.035f, 0.06f))), "HeartShine")),
     };
 
     public static PaintLayer[] RirFaceLayers() => new[]
