@@ -42,7 +42,7 @@ public class StencilGameTests
                 if (game.CurrentState != Game.PaintState.DRAW) return;
                 // The block count agrees with the paint that shows through the opening.
                 float shown = canvas.Paint!.Coverage(layer.color, 0.1f, layer.mask);
-                Assert.InRange(canvas.FillRatio(), shown - 0.04f, shown + 0.04f);
+                Assert.InRange(canvas.FillRatio(), shown - 0.04, shown + 0.04);
                 Assert.True(canvas.FillRatio() < DrawCanvas.FILL_SUCCESS_RATIO);
             }
         Assert.NotEqual(Game.PaintState.DRAW, game.CurrentState);
@@ -80,7 +80,7 @@ public class StencilGameTests
         {
             Assert.True(host.StepUntil(() => game.CurrentState == Game.PaintState.DRAW, 120), $"layer {i} never ready");
             Assert.Equal(i, game.PaintStep);
-            Assert.Equal(0f, game.drawCanvas.FillRatio());
+            Assert.Equal(0.0, game.drawCanvas.FillRatio());
             PaintLayer(host, game, game.paintLayers[i]);
             Assert.Equal(i + 1, layerRoot.ChildCount);
             Assert.Equal(UIFeedbackType.ImpactLight, HapticFeedback.LastPulse);
@@ -88,6 +88,44 @@ public class StencilGameTests
         Assert.True(host.StepUntil(game.HasWon, 120));
         Assert.Equal(Game.PaintState.WIN, game.CurrentState);
         Assert.False(game.stencilMask!.IsPlayingAnimation());
+    }
+
+    [Fact]
+    public void AFingerThatLeavesTheSurfaceStopsPaintingAndPaintsAgainWhenItComesBack()
+    {
+        using var host = new HeadlessHost();
+        var game = LoadLevel(host, StencilLevels.Star);
+        game.BeginGame(false);
+        Assert.True(host.StepUntil(() => game.CurrentState == Game.PaintState.DRAW, 120));
+        var canvas = game.drawCanvas!;
+        var input = host.Input;
+
+        input.Press(OnScreen(-0.4f, 0));
+        host.Step(10);
+        Assert.True(game.BrushModel!.CanDrawing);
+        input.Move(OnScreen(0.4f, 0));
+        host.Step(3);
+        double painted = canvas.FillRatio();
+        Assert.True(painted > 0);
+
+        // Off the surface (it reaches 1.3 paper widths) no stamp lands, however the finger moves.
+        input.Move(OnScreen(0.4f, StencilLevels.CanvasWorldSize));
+        host.Step(3);
+        double atExit = canvas.FillRatio();
+        input.Move(OnScreen(-2f, StencilLevels.CanvasWorldSize));
+        host.Step(10);
+        Assert.Equal(atExit, canvas.FillRatio());
+
+        // Back in, the brush is lowered again and the stroke goes on from where the brush is.
+        input.Move(OnScreen(0f, 1f));
+        host.Step(10);
+        Assert.True(game.BrushModel.CanDrawing);
+        input.Move(OnScreen(0f, -1f));
+        host.Step(3);
+        Assert.True(canvas.FillRatio() > atExit);
+        input.Release();
+        host.Step(10);
+        Assert.False(game.BrushModel.CanDrawing);
     }
 
     private static DrawCanvas Canvas(HeadlessHost host, int pixels = 64, int brush = 16)

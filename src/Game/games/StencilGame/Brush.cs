@@ -24,7 +24,6 @@ public sealed class Brush : GameItem
     private Quaternion next_rotation = Quaternion.Identity;
 
     public bool CanDrawing { get; private set; }
-    public Vector3 DestinationPos => destinationPos;
 
     protected override void Start()
     {

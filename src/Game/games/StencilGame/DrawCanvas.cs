@@ -63,10 +63,7 @@ public sealed class DrawCanvas : GameItem
         canvasMap = new ulong[canvasGroupRow * canvasGroupCol];
         canvasBitCountCache = new int[canvasMap.Length];
         canvasBitTotal = canvasMap.Length * 64;
-        if (drawCanvasRenderer != null)
-        {
-            drawCanvasRenderer.Material!.MainTexture = paint.Texture;
-        }
+        if (drawCanvasRenderer != null) drawCanvasRenderer.Material!.MainTexture = paint.Texture;
         drawingLayer?.SetActive(false);
     }
 
@@ -136,12 +133,7 @@ public sealed class DrawCanvas : GameItem
     }
 
     /// <summary>Whether 99.5 % of the opening is covered; a layer with no opening is done at once.</summary>
-    public bool HasFinishedDrawing()
-    {
-        int open = canvasBitTotal - canvasMaskBitCount;
-        if (open <= 0) return true;
-        return (canvasBitCount - canvasMaskBitCount) / (double)open >= FILL_SUCCESS_RATIO;
-    }
+    public bool HasFinishedDrawing() => FillRatio() >= FILL_SUCCESS_RATIO;
 
     /// <summary>Fixes a finished colour on the paper, drawn over the layers before it.</summary>
     public GameObject? AddBackgroundLayer(Texture2D maskTexture, Color paintColor)
@@ -204,9 +196,9 @@ public sealed class DrawCanvas : GameItem
     public static int CountBit(ulong value) => System.Numerics.BitOperations.PopCount(value);
 
     /// <summary>Share of the current opening covered, 0..1.</summary>
-    public float FillRatio()
+    public double FillRatio()
     {
         int open = canvasBitTotal - canvasMaskBitCount;
-        return open <= 0 ? 1f : (canvasBitCount - canvasMaskBitCount) / (float)open;
+        return open <= 0 ? 1.0 : (canvasBitCount - canvasMaskBitCount) / (double)open;
     }
 }

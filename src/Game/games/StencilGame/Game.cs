@@ -32,7 +32,6 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
     public PaintState CurrentState => state;
     public int PaintStep => paintStep;
     public int NumPaintSteps => numPaintSteps;
-    public IReadOnlyList<ulong[]> PaintMasks => paintMasks;
 
     public override void BeginGame(bool isRefresh)
     {
@@ -42,7 +41,10 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
         numPaintSteps = paintLayers.Length;
         paintMasks = new ulong[numPaintSteps][];
         for (int i = 0; i < numPaintSteps; i++)
+        {
             paintMasks[i] = DrawCanvas.BuildMask(paintLayers[i].mask);
+            stencilMask?.Prepare(paintLayers[i].color, paintLayers[i].mask);
+        }
         isDrawing = false;
         isTouchInside = false;
         state = PaintState.IDLE;

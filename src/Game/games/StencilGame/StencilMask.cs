@@ -36,12 +36,18 @@ public sealed class StencilMask : GameItem
         isPlayingAnimation = false;
     }
 
+    /// <summary>Cuts a layer's card ahead of time, so its slide-in does not stall a frame.</summary>
+    public Texture2D Prepare(Color paintColor, Texture2D maskTexture)
+    {
+        if (!cards.TryGetValue(maskTexture, out var card))
+            cards[maskTexture] = card = StencilArt.StencilCard(maskTexture, paintColor, cardColor, margin);
+        return card;
+    }
+
     public void BeginDraw(Color paintColor, Texture2D maskTexture)
     {
         if (MaskMaterial == null) return;
-        if (!cards.TryGetValue(maskTexture, out var card))
-            cards[maskTexture] = card = StencilArt.StencilCard(maskTexture, paintColor, cardColor, margin);
-        MaskMaterial.MainTexture = card;
+        MaskMaterial.MainTexture = Prepare(paintColor, maskTexture);
         maskRenderer!.Enabled = true;
     }
 
