@@ -31,6 +31,7 @@ public static class GameSetup
         BootScene.AddTo(catalog, options);
         Rir2DGame.Rir2DLevels.Register(catalog);
         HanoiTowerGame.HanoiLevels.Register(catalog);
+        StencilGame.StencilLevels.Register(catalog);
         DemoScene.AddTo(catalog);
         GalleryScene.AddTo(catalog);
     }
