@@ -156,6 +156,9 @@ public class PackagedGameFlowTests
         var options = LaunchOptions.Parse(Array.Empty<string>());
         GameSetup.Configure(host.Runtime, options);
         GameSetup.Start(host.Runtime, options);
+        // The packaged order interleaves the kinds; this flow follows the two tap levels only.
+        Assert.True(host.StepUntil(() => GameApplication.Instance?.GetLevelName() is { Length: > 0 }, 60 * 10));
+        GameApplication.Instance!.GenerateLevelList(new[] { "Rir2D_1", "Rir2D_2" });
         Assert.True(host.StepUntil(() => Boot.Instance is { IsBootLoaded: true }, 60 * 10));
         var view = UIManager.Instance!.GetActiveView<GameView>(UILayer.FOREGROUND)!;
         Assert.True(host.StepUntil(() => view.CurrentState == GameView.State.RUN, 300));

@@ -30,6 +30,7 @@ public static class GameSetup
     {
         BootScene.AddTo(catalog, options);
         Rir2DGame.Rir2DLevels.Register(catalog);
+        RopeGame.RopeLevels.Register(catalog);
         DemoScene.AddTo(catalog);
         GalleryScene.AddTo(catalog);
     }
