@@ -31,7 +31,7 @@ public static class RopeLevels
     {
         var look = StageLook.Sunny;
         ApplyLight(look);
-        AddCamera(look, 4.2f, 64f);
+        AddCamera(look, 4.2f, 68f);
         var set = new GameObject("Scenery").Transform;
         Shape(PrimitiveType.Sphere, "Sun", set, new Vector3(3.8f, 13.5f, 24f), new Vector3(3.2f, 3.2f, 0.1f), Unlit(Color.FromHex("#FFE36B")));
         Shape(PrimitiveType.Sphere, "SunGlow", set, new Vector3(3.8f, 13.5f, 24.5f), new Vector3(4.6f, 4.6f, 0.1f), Unlit(Color.FromHex("#FFF4B8")));
@@ -70,13 +70,13 @@ public static class RopeLevels
         SpikePit(-0.8f, 0.5f, PitTop);
         Ledge(0.5f, 3.8f, LedgeTop, 0, door);
 
-        var rir = Creature(new Vector3(-3.05f, 5.6f, 0), good: true);
-        Rope(new Vector3(-3.05f, HookY, 0), rir);
+        var rir = Creature(new Vector3(-2.8f, 5.6f, 0), good: true);
+        Rope(new Vector3(-2.8f, HookY, 0), rir);
         var board = Springboard(new Vector3(-1.5f, 3.6f, 0), new Vector3(3.0f, 6.2f, 0));
         Rope(new Vector3(-1.5f, HookY, 0), board);
         Cleaver(2.35f, 4.6f, LedgeTop, 2.7f, 3.8f);
-        var grump = Creature(new Vector3(3.05f, 6.4f, 0), good: false);
-        Rope(new Vector3(3.05f, HookY, 0), grump);
+        var grump = Creature(new Vector3(2.95f, 6.4f, 0), good: false);
+        Rope(new Vector3(2.95f, HookY, 0), grump);
     }
 
     private static void BuildTrolley()
@@ -87,8 +87,9 @@ public static class RopeLevels
         Ledge(-3.8f, -1.0f, LedgeTop, 0, door);
         SpikePit(-1.0f, 3.8f, PitTop);
 
-        var trolley = Trolley(HookY - 0.6f, 2.4f, 1.4f);
-        var rir = Creature(new Vector3(0, 6.6f, 0), good: true, kinematic: false);
+        // The rail runs low enough to stay clear of the instruction card at the top.
+        var trolley = Trolley(7.2f, 2.4f, 1.4f);
+        var rir = Creature(new Vector3(0, 5.2f, 0), good: true, kinematic: false);
         Rope(trolley.Position, rir, trolley);
         var grump = Creature(new Vector3(1.9f, 3.2f, 0), good: false);
         Rope(new Vector3(1.9f, HookY, 0), grump);

@@ -272,7 +272,7 @@ public static class RopeProps
         var block = go.AddComponent<JumpBlock>();
         block.anchor = anchor;
         block.pushVelocity = push;
-        HitBox(go.Transform, RopeTags.JumpZone, new Vector3(0, 0.6f, 0), new Vector3(1.5f, 0.9f, FloorDepth));
+        HitBox(go.Transform, RopeTags.JumpZone, new Vector3(0, 0.6f, 0), new Vector3(1.2f, 0.9f, FloorDepth));
         return block;
     }
 
