@@ -36,7 +36,7 @@ public class RopeGameTests
     private static void SwipeAcross(HeadlessHost host, Rope rope)
     {
         var p = OnScreen(rope.Segments[rope.Segments.Count / 2].Transform.Position);
-        int up = host.Input.ScheduleDrag(p - new Vector2(60, 0), p + new Vector2(60, 0), 8);
+        host.Input.ScheduleDrag(p - new Vector2(60, 0), p + new Vector2(60, 0), 8);
         host.Step(12);
         Assert.True(rope.HasCut(), "the swipe missed the rope");
     }

@@ -17,7 +17,6 @@ public sealed class Mover : Behaviour
     private float speedT;
     private float x;
 
-    public float Progress => x;
     public int Direction => direction;
 
     protected override void Start()
