@@ -32,6 +32,7 @@ public static class GameSetup
         Rir2DGame.Rir2DLevels.Register(catalog);
         HanoiTowerGame.HanoiLevels.Register(catalog);
         StencilGame.StencilLevels.Register(catalog);
+        RopeGame.RopeLevels.Register(catalog);
         DemoScene.AddTo(catalog);
         GalleryScene.AddTo(catalog);
     }
