@@ -2,7 +2,8 @@ using System.Globalization;
 using Backend;
 
 // Stand-alone run: dotnet run --project src/Backend -- --urls http://127.0.0.1:5080 --data DIR
-//   [--configs DIR] [--token TOKEN] [--newest-build N]
+//   [--configs DIR] [--newest-build N]; the expected token comes from the environment variable
+//   BACKEND_TOKEN (kept off the command line, where any process listing would show it), else the game's default.
 string? Option(string name)
 {
     var i = Array.IndexOf(args, name);
@@ -15,7 +16,7 @@ var settings = new BackendSettings
     DataFolder = Option("--data") ?? Path.Combine(Environment.CurrentDirectory, "backend-data"),
     ConfigFolder = Option("--configs"),
 };
-if (Option("--token") is { } token)
+if (Environment.GetEnvironmentVariable("BACKEND_TOKEN") is { Length: > 0 } token)
     settings = settings with { Token = token };
 if (Option("--newest-build") is { } build)
     settings = settings with { NewestBuild = int.Parse(build, CultureInfo.InvariantCulture) };

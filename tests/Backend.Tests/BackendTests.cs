@@ -142,6 +142,17 @@ public sealed class BackendTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task OversizedBodyIsRefusedAndTheServerCarriesOn()
+    {
+        var huge = "{\"krUid\":\"u\",\"subMessages\":[{\"eventName\":\"open\",\"value\":\"" + new string('x', 512 * 1024) + "\"}]}";
+
+        using var response = await backend.Post("tracking/events", huge);
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal(0, (await backend.Stats()).GetProperty("events").GetInt64());
+    }
+
+    [Fact]
     public async Task PushRegistrationKeepsTheNewestToken()
     {
         await backend.PostFor("player/push/registration", """{"token":"t-1","platform":"FCM","krUid":"u","bundleId":"b","country":"DE"}""", "message");
