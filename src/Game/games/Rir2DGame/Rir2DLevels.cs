@@ -95,8 +95,7 @@ public static class Rir2DLevels
     private static void DressPark()
     {
         var set = new GameObject("Park").Transform;
-        Shape(PrimitiveType.Sphere, "Sun", set, new Vector3(7.5f, 19f, 30f), new Vector3(4.5f, 4.5f, 0.1f), Unlit(Color.FromHex("#FFE36B")));
-        Shape(PrimitiveType.Sphere, "SunGlow", set, new Vector3(7.5f, 19f, 30.5f), new Vector3(6.5f, 6.5f, 0.1f), Unlit(Color.FromHex("#FFF4B8")));
+        AddSun(set, new Vector3(7.5f, 19f, 30f), 4.5f);
         AddCloud(set, new Vector3(-4.2f, 10.5f, 18f), 1.6f);
         AddCloud(set, new Vector3(5.5f, 8.2f, 16f), 1.2f);
         AddCloud(set, new Vector3(-1f, 13.5f, 26f), 2f);
@@ -156,13 +155,7 @@ public static class Rir2DLevels
         Shape(PrimitiveType.Cone, "Shade", lamp, new Vector3(0, 4.7f, 0), new Vector3(1.8f, 1.2f, 1.8f), Toon(Color.FromHex("#FFD36E"), 0.3f));
 
         // Fairy lights sagging across the wall.
-        var bulbs = new[] { "#FFE36B", "#FF8FB8", "#8FE3FF", "#B8FF8F" };
-        for (int i = 0; i < 13; i++)
-        {
-            float t = i / 12f;
-            var p = new Vector3(MathUtil.LerpUnclamped(-6.5f, 6.5f, t), 10.6f - MathF.Sin(t * MathF.PI) * 1.3f, 5.7f);
-            Shape(PrimitiveType.Sphere, "Bulb", set, p, new Vector3(0.32f, 0.4f, 0.32f), Unlit(Color.FromHex(bulbs[i % bulbs.Length])));
-        }
+        AddFairyLights(set, 10.6f, 1.3f, 5.7f);
 
         // Rir's portrait pinned to the wall behind the flat Rir.
         Shape(PrimitiveType.Cube, "Paper", set, new Vector3(0, 3.3f, 0.2f), new Vector3(5.4f, 5.4f, 0.06f), Toon(Color.FromHex("#FFF8E7"), 0.1f));

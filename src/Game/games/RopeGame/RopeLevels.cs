@@ -33,8 +33,7 @@ public static class RopeLevels
         ApplyLight(look);
         AddCamera(look, 4.2f, 68f);
         var set = new GameObject("Scenery").Transform;
-        Shape(PrimitiveType.Sphere, "Sun", set, new Vector3(3.8f, 13.5f, 24f), new Vector3(3.2f, 3.2f, 0.1f), Unlit(Color.FromHex("#FFE36B")));
-        Shape(PrimitiveType.Sphere, "SunGlow", set, new Vector3(3.8f, 13.5f, 24.5f), new Vector3(4.6f, 4.6f, 0.1f), Unlit(Color.FromHex("#FFF4B8")));
+        AddSun(set, new Vector3(3.8f, 13.5f, 24f), 3.2f);
         AddCloud(set, new Vector3(-4.5f, 11.5f, 16f), 1.4f);
         AddCloud(set, new Vector3(5.5f, 7.5f, 18f), 1.1f);
         AddCloud(set, new Vector3(-1.5f, 15f, 26f), 1.8f);

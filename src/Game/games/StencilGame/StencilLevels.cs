@@ -195,13 +195,7 @@ public static class StencilLevels
         var set = new GameObject("Room").Transform;
         Shape(PrimitiveType.Quad, "Wall", set, new Vector3(0, 10f, 6f), new Vector3(40f, 22f, 1f), Toon(Color.FromHex("#8E6BB8"), 0f));
         Shape(PrimitiveType.Cube, "Skirting", set, new Vector3(0, 0.25f, 5.9f), new Vector3(40f, 0.5f, 0.2f), Toon(Color.FromHex("#F3E6FF"), 0.2f));
-        var bulbs = new[] { "#FFE36B", "#FF8FB8", "#8FE3FF", "#B8FF8F" };
-        for (int i = 0; i < 13; i++)
-        {
-            float t = i / 12f;
-            var p = new Vector3(MathUtil.LerpUnclamped(-6.5f, 6.5f, t), 10.4f - MathF.Sin(t * MathF.PI) * 1.1f, 5.7f);
-            Shape(PrimitiveType.Sphere, "Bulb", set, p, new Vector3(0.32f, 0.4f, 0.32f), Unlit(Color.FromHex(bulbs[i % bulbs.Length])));
-        }
+        AddFairyLights(set, 10.4f, 1.1f, 5.7f);
         Easel(set, Color.FromHex("#E0A96D"));
     }
 }

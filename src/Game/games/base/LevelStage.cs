@@ -101,6 +101,26 @@ public static class LevelStage
     }
 
     /// <summary>A puffy cloud of overlapping white balls.</summary>
+    /// <summary>A flat cartoon sun with a soft glow behind it; the glow sits half a unit further back.</summary>
+    public static void AddSun(Transform parent, Vector3 position, float size)
+    {
+        Shape(PrimitiveType.Sphere, "Sun", parent, position, new Vector3(size, size, 0.1f), Unlit(Color.FromHex("#FFE36B")));
+        float glow = size * 1.44f;
+        Shape(PrimitiveType.Sphere, "SunGlow", parent, position + new Vector3(0, 0, 0.5f), new Vector3(glow, glow, 0.1f), Unlit(Color.FromHex("#FFF4B8")));
+    }
+
+    /// <summary>Thirteen coloured bulbs sagging across a wall from x -6.5 to 6.5.</summary>
+    public static void AddFairyLights(Transform parent, float height, float sag, float z)
+    {
+        var bulbs = new[] { "#FFE36B", "#FF8FB8", "#8FE3FF", "#B8FF8F" };
+        for (int i = 0; i < 13; i++)
+        {
+            float t = i / 12f;
+            var p = new Vector3(MathUtil.LerpUnclamped(-6.5f, 6.5f, t), height - MathF.Sin(t * MathF.PI) * sag, z);
+            Shape(PrimitiveType.Sphere, "Bulb", parent, p, new Vector3(0.32f, 0.4f, 0.32f), Unlit(Color.FromHex(bulbs[i % bulbs.Length])));
+        }
+    }
+
     public static GameObject AddCloud(Transform? parent, Vector3 position, float size)
     {
         var cloud = new GameObject("Cloud", parent);
