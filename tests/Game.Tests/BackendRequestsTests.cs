@@ -48,26 +48,25 @@ public sealed class BackendRequestsTests(BackendStandIn backend) : IClassFixture
         public List<Inner> items = new();
     }
 
-    public static TheoryData<string, Func<byte[]>, string> Bodies => new()
+    public static TheoryData<Func<byte[]>, string> Bodies => new()
     {
-        { "null strings", () => Utils.GetBodyRawFromSerializeClass(new AuthenInfo { advertisingId = null!, country = null!, krUid = "u1" }),
+        { () => Utils.GetBodyRawFromSerializeClass(new AuthenInfo { advertisingId = null!, country = null!, krUid = "u1" }),
             """{"advertisingId":"","developerDeviceId":"","bundleId":"","platform":"","country":"","device":"","osVersion":"","krUid":"u1","facebookId":""}""" },
-        { "mixed", () => Utils.GetBodyRawFromSerializeClass(new Mixed
+        { () => Utils.GetBodyRawFromSerializeClass(new Mixed
             {
                 title = "a \"b\"", count = -3, stamp = 1700000000123, ratio = 0.5, on = true,
                 inner = new Inner { level = 7 }, names = { "x", null!, "y" }, items = { new Inner { level = 1, name = "n" } },
             }),
             """{"title":"a \u0022b\u0022","count":-3,"stamp":1700000000123,"ratio":0.5,"on":true,"inner":{"level":7,"name":""},"names":["x","","y"],"items":[{"level":1,"name":"n"}]}""" },
-        { "defaults", () => Utils.GetBodyRawFromSerializeClass(new Mixed()),
+        { () => Utils.GetBodyRawFromSerializeClass(new Mixed()),
             """{"title":"","count":0,"stamp":0,"ratio":0,"on":false,"inner":{"level":0,"name":""},"names":[],"items":[]}""" },
     };
 
     [Theory]
     [MemberData(nameof(Bodies))]
-    public void RequestBodyIsCompactJsonOfTheFieldsInOrder(string name, Func<byte[]> body, string expected)
+    public void RequestBodyIsCompactJsonOfTheFieldsInOrder(Func<byte[]> body, string expected)
     {
         using var host = new HeadlessHost();
-        Assert.False(string.IsNullOrEmpty(name));
         Assert.Equal(expected, Encoding.UTF8.GetString(body()));
     }
 
@@ -85,6 +84,30 @@ public sealed class BackendRequestsTests(BackendStandIn backend) : IClassFixture
         Assert.Equal(hasToken ? token : null, request.GetRequestHeader("Korvel-Token"));
         Assert.Equal(hasBody ? "application/json" : null, request.GetRequestHeader("Content-Type"));
         Assert.Equal(hasBody ? body : null, request.Body == null ? null : Encoding.UTF8.GetString(request.Body));
+    }
+
+    [Fact]
+    public void DeviceBridgeReadsNetworkStateAndTheLocalesCountry()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.App.ReachabilityOverride = () => NetworkReachability.NotReachable;
+        Assert.False(KorvelSDK.IsInternetConnected());
+        host.Runtime.App.ReachabilityOverride = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        Assert.True(KorvelSDK.IsInternetConnected());
+        Assert.False(KorvelSDK.IsAppInstalled("com.studio.other"));
+
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+            Assert.Throws<InvalidOperationException>(KorvelSDK.GetCountryCode);
+            DeviceInfo.Instance.Init(null);
+            Assert.Equal("", DeviceInfo.Instance.Country);
+            // The country is looked up again while it is unknown.
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("pt-BR");
+            Assert.Equal("BR", DeviceInfo.Instance.Country);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = before; }
     }
 
     private static GameInfo InfoFor(Uri baseUrl, string token)
@@ -177,6 +200,24 @@ public sealed class BackendRequestsTests(BackendStandIn backend) : IClassFixture
         host.Step(5);
         Assert.Equal(new[] { "one" }, calls);
         Assert.Equal(1, server.Requests);
+
+        // A request whose routine was stopped does not block the next one once its transfer has ended.
+        var stopped = runner.StartRoutine(DeviceInfo.Instance.RequestingKRUID(info, calls.Add));
+        host.Step();
+        runner.StopRoutine(stopped);
+        // Asked again and again: refused (ended, no callback) while the stopped transfer runs, then served.
+        string? got = null;
+        Routine? retry = null;
+        Assert.True(host.StepUntil(() =>
+        {
+            Thread.Sleep(1);
+            if (got == null && retry is not { IsRunning: true })
+                retry = runner.StartRoutine(DeviceInfo.Instance.RequestingKRUID(info, id => got = id));
+            return got != null;
+        }, 60 * 60));
+        Assert.Equal("one", got);
+        Assert.Equal(3, server.Requests);
+        Assert.Equal(new[] { "one" }, calls);
     }
 
     /// <summary>A loopback server that gives every request the same answer and remembers the last one.</summary>

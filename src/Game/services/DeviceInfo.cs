@@ -26,6 +26,7 @@ public sealed class DeviceInfo : Singleton<DeviceInfo>
     private string osVersion = "";
     private bool isInitialized;
     private bool isRequestingKRUID;
+    private WebRequest? pendingKRUID;
 
     public string Platform => platform;
     /// <summary>"UNKNOWN" where the platform has none; "" once a user id was requested with limited ad tracking.</summary>
@@ -80,7 +81,8 @@ public sealed class DeviceInfo : Singleton<DeviceInfo>
     /// </summary>
     public IEnumerator<object?> RequestingKRUID(GameInfo gameInfo, Action<string>? callback)
     {
-        if (isRequestingKRUID) yield break;
+        // A request whose routine was stopped mid-way never clears the flag; once its transfer has ended it blocks no one.
+        if (isRequestingKRUID && pendingKRUID is not { IsDone: true }) yield break;
         isRequestingKRUID = true;
         if (limitedAdTrackingInteger != 0) advertisingID = "";
 
@@ -113,6 +115,7 @@ public sealed class DeviceInfo : Singleton<DeviceInfo>
             {
                 using (request)
                 {
+                    pendingKRUID = request;
                     yield return request.Send();
                     ReadAnswer(request);
                 }
@@ -121,8 +124,8 @@ public sealed class DeviceInfo : Singleton<DeviceInfo>
         }
         finally
         {
-            // Also when the routine is stopped mid-way, so a later request is not refused for ever.
             isRequestingKRUID = false;
+            pendingKRUID = null;
         }
     }
 
