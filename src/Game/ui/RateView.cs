@@ -34,10 +34,7 @@ public sealed class RateView : UIView
     /// <summary>Builds the view: a veil, a cream card with five stars, the rate button and a close button.</summary>
     public static void Build(GameObject go)
     {
-        ViewStyle.Root(go, ViewAnimations.Dialog("Content"));
-        ViewStyle.Backdrop(go.Transform, ViewStyle.Veil);
-        var content = UiBuilder.Node("Content", go.Transform).Stretch();
-        var card = ViewStyle.Panel("Card", content.Transform, new Vector2(900, 1040), new Vector2(0, 20));
+        var card = ViewStyle.DialogCard(go, new Vector2(900, 1040), new Vector2(0, 20));
         var k = card.Transform;
 
         var title = ViewStyle.Title("Title", k, "", 92f);

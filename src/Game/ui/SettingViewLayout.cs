@@ -14,10 +14,7 @@ public static class SettingViewLayout
 
     public static void Build(GameObject go)
     {
-        ViewStyle.Root(go, ViewAnimations.Dialog("Content"));
-        ViewStyle.Backdrop(go.Transform, ViewStyle.Veil);
-        var content = UiBuilder.Node("Content", go.Transform).Stretch();
-        var card = ViewStyle.Panel("Card", content.Transform, new Vector2(920, 1280), new Vector2(0, 10));
+        var card = ViewStyle.DialogCard(go, new Vector2(920, 1280), new Vector2(0, 10));
         var k = card.Transform;
 
         var banner = UiBuilder.Image("Banner", k, SpriteFactory.RoundedPanel(44, 14), ViewStyle.SkyDeep, ImageType.Sliced);
@@ -55,7 +52,7 @@ public static class SettingViewLayout
         cheat.RectTransform.Place(new Vector2(1f, 0f), new Vector2(220, 70), new Vector2(-60, 50));
 
         // Cross promotion joins later; its button will sit in this slot, which stays off until then.
-        var crossPromo = UiBuilder.Node("Cross Promo Button", content.Transform);
+        var crossPromo = UiBuilder.Node("Cross Promo Button", card.Transform.Parent!);
         crossPromo.Place(new Vector2(0f, 0f), new Vector2(220, 220), new Vector2(160, 160));
         crossPromo.GameObject.SetActive(false);
 

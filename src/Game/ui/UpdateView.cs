@@ -38,10 +38,7 @@ public sealed class UpdateView : UIView
     /// <summary>Builds the view: a veil, a cream card with an up arrow, the update button and a close button.</summary>
     public static void Build(GameObject go)
     {
-        ViewStyle.Root(go, ViewAnimations.Dialog("Content"));
-        ViewStyle.Backdrop(go.Transform, ViewStyle.Veil);
-        var content = UiBuilder.Node("Content", go.Transform).Stretch();
-        var card = ViewStyle.Panel("Card", content.Transform, new Vector2(900, 1080), new Vector2(0, 20));
+        var card = ViewStyle.DialogCard(go, new Vector2(900, 1080), new Vector2(0, 20));
         var k = card.Transform;
 
         var title = ViewStyle.Title("Title", k, "", 96f);
@@ -70,7 +67,7 @@ public sealed class UpdateView : UIView
         close.RectTransform.Place(new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(40, 40));
 
         // Cross promotion joins later; its button will sit in this slot, which stays off until then.
-        var crossPromo = UiBuilder.Node("Cross Promo Button", content.Transform);
+        var crossPromo = UiBuilder.Node("Cross Promo Button", card.Transform.Parent!);
         crossPromo.Place(new Vector2(0.5f, 0f), new Vector2(220, 220), new Vector2(0, 160));
         crossPromo.GameObject.SetActive(false);
 

@@ -56,6 +56,18 @@ public static class ViewStyle
         return rect;
     }
 
+    /// <summary>
+    /// The opening of a dialog view: the root with the dialog animation, a veil over the game, and a
+    /// cream card inside the popping "Content" node. Returns the card; the view's pieces go under it.
+    /// </summary>
+    public static Image DialogCard(GameObject go, Vector2 size, Vector2 position)
+    {
+        Root(go, ViewAnimations.Dialog("Content"));
+        Backdrop(go.Transform, Veil);
+        var content = UiBuilder.Node("Content", go.Transform).Stretch();
+        return Panel("Card", content.Transform, size, position);
+    }
+
     /// <summary>A full-size colour layer (the sky, or the veil behind a dialog) that takes the pointer so taps do not reach the game.</summary>
     public static Image Backdrop(Transform parent, Color color, string name = "Backdrop")
     {

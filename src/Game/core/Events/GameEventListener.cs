@@ -2,14 +2,32 @@ using Engine;
 
 namespace Korvel.Events;
 
-/// <summary>Listens to a value event asset while enabled and passes each value to its responses.</summary>
-public abstract class GameEventListener<T> : Behaviour
+/// <summary>The registering part every listener shares: it is on its asset's list exactly while enabled.</summary>
+public abstract class EventListenerBase<TEvent, TSelf> : Behaviour
+    where TEvent : GameEventBase<TSelf>
+    where TSelf : EventListenerBase<TEvent, TSelf>
 {
-    private GameEvent<T>? registeredWith;
+    private TEvent? registeredWith;
 
     /// <summary>The asset listened to.</summary>
-    public GameEvent<T>? Event { get; set; }
+    public TEvent? Event { get; set; }
 
+    protected override void OnEnable()
+    {
+        registeredWith = Event;
+        registeredWith?.RegisterListener((TSelf)this);
+    }
+
+    protected override void OnDisable()
+    {
+        registeredWith?.UnregisterListener((TSelf)this);
+        registeredWith = null;
+    }
+}
+
+/// <summary>Listens to a value event asset while enabled and passes each value to its responses.</summary>
+public abstract class GameEventListener<T> : EventListenerBase<GameEvent<T>, GameEventListener<T>>
+{
     /// <summary>The callbacks to run with each raised value.</summary>
     public List<Action<T>> Response { get; } = new();
 
@@ -17,43 +35,16 @@ public abstract class GameEventListener<T> : Behaviour
     {
         foreach (var r in Response.ToArray()) r(value);
     }
-
-    protected override void OnEnable()
-    {
-        registeredWith = Event;
-        registeredWith?.RegisterListener(this);
-    }
-
-    protected override void OnDisable()
-    {
-        registeredWith?.UnregisterListener(this);
-        registeredWith = null;
-    }
 }
 
 /// <summary>Listens to a <see cref="BasicEvent"/> while enabled.</summary>
-public sealed class BasicEventListener : Behaviour
+public sealed class BasicEventListener : EventListenerBase<BasicEvent, BasicEventListener>
 {
-    private BasicEvent? registeredWith;
-
-    public BasicEvent? Event { get; set; }
     public List<Action> Response { get; } = new();
 
     public void OnEventRaised()
     {
         foreach (var r in Response.ToArray()) r();
-    }
-
-    protected override void OnEnable()
-    {
-        registeredWith = Event;
-        registeredWith?.RegisterListener(this);
-    }
-
-    protected override void OnDisable()
-    {
-        registeredWith?.UnregisterListener(this);
-        registeredWith = null;
     }
 }
 
