@@ -10,7 +10,7 @@ using Korvel.Launcher;
 var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
 var data = Path.Combine(Path.GetTempPath(), "rir-bench-" + Guid.NewGuid().ToString("N"));
 using var host = new HeadlessHost(data, 540, 960);
-var options = LaunchOptions.Parse(Array.Empty<string>());
+var options = LaunchOptions.Parse(new[] { "--offline" });
 SoundClips.StartInBackground(); // as the launcher does
 var setup = Stopwatch.StartNew();
 GameSetup.Configure(host.Runtime, options);

@@ -8,13 +8,9 @@ public static class BackendEndpoints
     /// <summary>An upload batch holds at most five events; anything far beyond that is not the game.</summary>
     const int MaxEventsPerUpload = 100;
 
-    public static void Map(WebApplication app, BackendStore store, ConfigFiles configs, BackendSettings settings)
+    public static void Map(BackendContext context)
     {
-        var tokens = new TokenCheck(settings.Token);
-        var api = app.MapGroup("/").AddEndpointFilter(async (ctx, next) =>
-            tokens.Accepts(ctx.HttpContext.Request)
-                ? await next(ctx)
-                : Results.Json(new { message = "missing or wrong token" }, statusCode: StatusCodes.Status401Unauthorized));
+        var (app, api, settings, store, configs) = (context.App, context.Api, context.Settings, context.Store, context.Configs);
 
         api.MapPost("/player/auth", async (HttpRequest req) =>
         {

@@ -44,7 +44,13 @@ public sealed class BackendServer : IAsyncDisposable
                 await ctx.Response.WriteAsJsonAsync(new { message = e.Message });
             }
         });
-        BackendEndpoints.Map(app, Store, Configs, settings);
+        var context = new BackendContext(app, settings, Store, Configs);
+        BackendEndpoints.Map(context);
+        PushEndpoints.Map(context);
+        PromoEndpoints.Map(context);
+        SocialEndpoints.Map(context);
+        SaveEndpoints.Map(context);
+        AdEndpoints.Map(context);
     }
 
     /// <summary>Starts listening; with port 0 in the settings' address a free port is taken.</summary>

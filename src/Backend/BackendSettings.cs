@@ -1,7 +1,7 @@
 namespace Backend;
 
 /// <summary>How one backend stand-in runs: where it listens, where it keeps its data, what it expects and answers.</summary>
-public sealed record BackendSettings
+public sealed partial record BackendSettings
 {
     /// <summary>Address to listen on; port 0 picks a free one (read the bound address from the server).</summary>
     public string Url { get; init; } = "http://127.0.0.1:5080";
@@ -20,6 +20,12 @@ public sealed record BackendSettings
 
     /// <summary>Largest request body accepted, in bytes; the game's uploads are a few kilobytes.</summary>
     public long MaxBodyBytes { get; init; } = 256 * 1024;
+
+    /// <summary>
+    /// The value the operator's calls (sending a push message, setting ad fill) carry in their
+    /// "Admin-Token" header; empty turns those calls off.
+    /// </summary>
+    public string AdminToken { get; init; } = "";
 
     public string ResolvedConfigFolder => ConfigFolder ?? Path.Combine(DataFolder, "configs");
 }

@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace Backend;
 
 /// <summary>The stand-in's SQLite file: players, uploaded events and push registrations.</summary>
-public sealed class BackendStore
+public sealed partial class BackendStore
 {
     readonly string connectionString;
 
@@ -29,7 +29,19 @@ public sealed class BackendStore
                 platform TEXT NOT NULL, country TEXT NOT NULL, updated_ms INTEGER NOT NULL,
                 PRIMARY KEY (user_id, bundle_id));
             """);
+        // Each feature of the stand-in keeps its tables in a file of its own (BackendStore.<Feature>.cs).
+        CreatePushTables();
+        CreatePromoTables();
+        CreateSocialTables();
+        CreateSaveTables();
+        CreateAdTables();
     }
+
+    partial void CreatePushTables();
+    partial void CreatePromoTables();
+    partial void CreateSocialTables();
+    partial void CreateSaveTables();
+    partial void CreateAdTables();
 
     /// <summary>The user id of one installation, issued on its first request and the same ever after.</summary>
     public string UserIdFor(string platform, string bundleId, string deviceId)

@@ -3,8 +3,8 @@ using System.Text;
 
 namespace Backend;
 
-/// <summary>Checks the "Korvel-Token" header against the server's token without leaking it through timing.</summary>
-public sealed class TokenCheck(string expected)
+/// <summary>Checks a token header (the game's "Korvel-Token" by default) against the server's token without leaking it through timing.</summary>
+public sealed class TokenCheck(string expected, string header = TokenCheck.Header)
 {
     public const string Header = "Korvel-Token";
 
@@ -13,7 +13,7 @@ public sealed class TokenCheck(string expected)
 
     public bool Accepts(HttpRequest request)
     {
-        var values = request.Headers[Header];
+        var values = request.Headers[header];
         if (values.Count != 1 || values[0] is not { Length: > 0 } given)
             return false;
         return CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(given)), expectedHash);

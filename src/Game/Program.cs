@@ -20,7 +20,22 @@ public static class Program
         if (options.PackConfig) return ConfigPacker.Pack();
         // The sounds take a moment to make; start-up does not wait for them.
         SoundClips.StartInBackground();
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        Backend.BackendServer? backend = null;
+        if (!options.Offline && options.BackendUrl == null)
+        {
+            try
+            {
+                backend = LocalBackend.Start(options.DataDir ?? GameSetup.DefaultDataDir());
+                options.UseBackend(backend.Address.ToString());
+            }
+            catch (Exception e)
+            {
+                // The game still plays: every online step falls back as it does without a network.
+                Log.Error("The local backend could not start: " + e.Message);
+            }
+        }
+        try { return options.Headless ? RunHeadless(options) : RunWindow(options); }
+        finally { backend?.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
     }
 
     private static int RunHeadless(LaunchOptions options)

@@ -259,7 +259,7 @@ public class DebugConsoleFlowTests
     {
         using var host = new HeadlessHost();
         host.Runtime.App.SystemLanguageName = "en-US";
-        var options = LaunchOptions.Parse(new[] { "--debug" });
+        var options = LaunchOptions.Parse(new[] { "--debug", "--offline" });
         GameSetup.Configure(host.Runtime, options);
         var catalog = host.Runtime.Scenes.Catalog;
         foreach (var name in new[] { "W_1", "W_2", "W_3" }) catalog.Add(name, _ => new GameObject("Game").AddComponent<WaitingGame>());

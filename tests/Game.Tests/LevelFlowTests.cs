@@ -39,7 +39,7 @@ public class LevelFlowTests
         host.Runtime.App.SystemLanguageName = "en-US";
         TapGame.Begun.Clear();
         TapGame.Ended.Clear();
-        var options = LaunchOptions.Parse(Array.Empty<string>());
+        var options = LaunchOptions.Parse(new[] { "--offline" });
         GameSetup.Configure(host.Runtime, options);
         var catalog = host.Runtime.Scenes.Catalog;
         foreach (var name in new[] { "Tap_1", "Tap_2", "Tap_3" })
@@ -156,7 +156,7 @@ public class PackagedGameFlowTests
     {
         using var host = new HeadlessHost(screenWidth: 540, screenHeight: 960);
         host.Runtime.App.SystemLanguageName = "en-US";
-        var options = LaunchOptions.Parse(Array.Empty<string>());
+        var options = LaunchOptions.Parse(new[] { "--offline" });
         GameSetup.Configure(host.Runtime, options);
         // A stored configuration fixes the order, so levels added to the packaged list later do not move it.
         var info = GameInfo.Load(Application.StreamingAssetsPath)!;

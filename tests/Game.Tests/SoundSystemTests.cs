@@ -338,7 +338,7 @@ public class SoundSystemTests
     {
         using var host = new HeadlessHost();
         InstantGame.Wins = wins;
-        var options = LaunchOptions.Parse(Array.Empty<string>());
+        var options = LaunchOptions.Parse(new[] { "--offline" });
         GameSetup.Configure(host.Runtime, options);
         host.Runtime.Scenes.Catalog.Add("Instant_1", _ => new GameObject("InstantGame").AddComponent<InstantGame>());
         var info = GameInfo.Load(Application.StreamingAssetsPath)!;

@@ -26,12 +26,18 @@ public static class BootScene
         new GameObject("EventListener").AddComponent<EventListener>();
         new GameObject("Localization").AddComponent<Localization>();
         new GameObject("SoundSystem").AddComponent<SoundSystem>();
+        new GameObject("TrackingManager").AddComponent<TrackingManager>();
+        new GameObject("PushManager").AddComponent<PushManager>();
+        new GameObject("NewVersionChecker").AddComponent<NewVersionChecker>();
+        new GameObject("CrossPromo").AddComponent<CrossPromo>();
+        new GameObject("AdMediation").AddComponent<AdMediation>();
         UiRoot.Create();
         ViewTemplates.Register();
 
         var bootObject = new GameObject("Boot");
         var boot = bootObject.AddComponent<Boot>();
         boot.gameInfo = GameInfo.Load(Application.StreamingAssetsPath);
+        if (options.BackendUrl != null) boot.gameInfo?.UseBackend(options.BackendUrl);
         boot.startupCamera = camera;
         if (options.Level != null) boot.LevelOverride = options.Level;
     }

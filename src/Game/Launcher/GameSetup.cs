@@ -19,6 +19,11 @@ public static class GameSetup
         runtime.App.Identifier = "co.korvel.rir";
         runtime.App.Version = "1.0.0";
         if (options.DataDir != null) runtime.App.PersistentDataPath = options.DataDir;
+        // Offline means no network at all: start-up takes the offline path at once.
+        if (options.Offline) runtime.App.ReachabilityOverride = () => NetworkReachability.NotReachable;
+        var sdk = runtime.Module<Sdk.SdkConnection>();
+        sdk.AppId = runtime.App.Identifier;
+        sdk.UseService(options.Offline ? null : options.BackendUrl);
         if (runtime.Scenes.Catalog.Count == 0) AddScenes(runtime.Scenes.Catalog, options);
     }
 

@@ -32,6 +32,9 @@ public sealed class LaunchOptions
         "  --pack-config         rebuild assets/Config/data.bin from data.json\n" +
         "  --check               with --screenshot: fail unless every shader compiled and the picture is not blank\n";
 
+    /// <summary>The launcher points the game at the stand-in it started.</summary>
+    public void UseBackend(string url) => BackendUrl = url;
+
     /// <summary>Parses the arguments; a bad one is reported with a message that says what is wrong.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {

@@ -39,6 +39,9 @@ public sealed class Boot : SingletonPersistent<Boot>
             failed = true;
             throw new InvalidOperationException("Please add your GameInfo object to run the game");
         }
+        AdQualityMonitor.Instance.Initialize();
+        AttributionTracker.Instance.Init();
+        TrackingManager.Instance.Initialize(gameInfo);
     }
 
     private bool routineStarted;
@@ -50,26 +53,46 @@ public sealed class Boot : SingletonPersistent<Boot>
         StartRoutine(StartUp());
     }
 
+    private bool ForceLoadDefault => OfflineData.GetString("BUILD_NUMBER", "") != gameInfo!.buildNumber;
+
     private IEnumerator<object?> StartUp()
     {
         var info = gameInfo!;
+        var tracking = TrackingManager.Instance;
         isBootLoaded = false;
-        GameServices.SendEvent("loading_start");
+        AdMediation.SetupMediationSdk();
+        tracking.FBAppActive(() => tracking.SendEvent(EventsDef.OPEN, "", ""));
+        tracking.SendEvent(EventsDef.LOADING_START, "", "");
         var loadingStart = DateTime.Now;
         var app = GameApplication.Instance!;
         app.LoadData();
+        bool deviceInfoLoaded = false;
 
         var ui = UIManager.Instance!;
         ui.PushView(ViewPaths.Splash, UILayer.OVERLAY, null);
         yield return ui.WaitForReady();
 
+        DeviceInfo.Instance.Init(() => deviceInfoLoaded = true);
+        IsInternetConnected = KorvelSDK.IsInternetConnected();
+        while (!deviceInfoLoaded) yield return null;
+
         // The texts arrive a frame or two later, under the splash.
         Localization.Instance?.Initialize();
+        if (CrossPromo.Instance is { } crossPromo) yield return crossPromo.LoadDefaultData();
 
-        // Device facts, the backend user id, cross promotion and the version check join with the
-        // backend services; until then the network counts as absent and the offline path is taken.
-        bool forceLoadDefault = OfflineData.GetString("BUILD_NUMBER", "") != info.buildNumber;
-        yield return RemoteConfig.Instance.LoadOfflineConfig(OnGameConfigResponse, forceLoadDefault);
+        if (!IsInternetConnected)
+        {
+            yield return RemoteConfig.Instance.LoadOfflineConfig(OnGameConfigResponse, ForceLoadDefault);
+        }
+        else
+        {
+            var device = DeviceInfo.Instance;
+            if (device.KRUID.Length == 0) yield return device.RequestingKRUID(info, OnKRUIDCallback);
+            else OnKRUIDCallback(device.KRUID);
+            NewVersionChecker.Instance?.StartCheckingNewVersion(info);
+            if (!ForceTestOfflineData) yield return RemoteConfig.Instance.StartLoadingConfig(info, OnGameConfigResponse);
+            else yield return RemoteConfig.Instance.LoadOfflineConfig(OnGameConfigResponse, ForceLoadDefault);
+        }
 
         yield return app.WaitForData();
 
@@ -96,21 +119,34 @@ public sealed class Boot : SingletonPersistent<Boot>
 
         double loadingTime = (DateTime.Now - loadingStart).TotalSeconds;
         Logger.Info("-------------- Loading time : " + loadingTime.ToString(CultureInfo.InvariantCulture) + " seconds", "[Boot]");
-        GameServices.SendEvent("loading_end", loadingTime.ToString(CultureInfo.InvariantCulture));
+        tracking.SendEvent(EventsDef.LOADING_END, loadingTime.ToString(CultureInfo.InvariantCulture), "");
         GameServices.PlayBGM(SoundIDs.BGM_MUSIC);
         app.SetupAdNetworks();
+        AdMediation.Instance?.ShowBanner();
     }
 
-    /// <summary>Applies a configuration: thresholds, the level list and the debug code.</summary>
+    /// <summary>The backend user id became known: hands it to the services that tag their work with it.</summary>
+    public void OnKRUIDCallback(string kruid)
+    {
+        TrackingManager.Instance.SetKRUID(kruid);
+        PushManager.Instance?.SetupInfo(gameInfo!, kruid);
+        CrossPromo.Instance?.CheckCrossPromoLink(gameInfo!);
+        AdQualityMonitor.Instance.AddExtraUserID(kruid);
+        AdMediation.Instance?.SetUserID(kruid);
+    }
+
+    /// <summary>Applies a configuration: thresholds, the level list, the ad timings and the debug code.</summary>
     public void OnGameConfigResponse(GameConfig config)
     {
         Logger.Info("[GameConfig]: " + JsonSerializer.Serialize(config, RecordFile.Json));
+        TrackingManager.Instance.cfgId = config.cfgId;
         OfflineData.SetString("CFGID", config.cfgId);
         var app = GameApplication.Instance!;
         app.PushNotificationMinLevel = config.pushNotificationMinLevel;
         app.ReviewLevel = config.reviewLevel;
         var levels = LevelOverride != null ? new List<string> { LevelOverride } : config.levelsData ?? new List<string>();
         app.GenerateLevelList(levels.ToArray());
+        AdMediation.Instance?.SetAdsFrequency(config.adsFrequencyDef);
         app.SetDebugCode(config.debugCode);
     }
 
@@ -119,7 +155,21 @@ public sealed class Boot : SingletonPersistent<Boot>
     protected override void OnApplicationFocus(bool focused)
     {
         Logger.Info("ApplicationFocus: " + focused);
-        // Re-checking the network on focus joins with the backend services.
+        if (focused && isBootLoaded) OnInternetConnectionResponse(KorvelSDK.IsInternetConnected());
+    }
+
+    /// <summary>After start-up, on every focus gain: re-runs the online steps that were skipped while offline.</summary>
+    public void OnInternetConnectionResponse(bool isConnected)
+    {
+        Logger.Info("OnInternetConnectionResponse: " + isConnected);
+        bool wasConnected = IsInternetConnected;
+        IsInternetConnected = isConnected;
+        if (!isConnected) return;
+        if (!wasConnected) AttributionTracker.Instance.Init();
+        var info = gameInfo!;
+        if (DeviceInfo.Instance.KRUID.Length == 0) StartRoutine(DeviceInfo.Instance.RequestingKRUID(info, OnKRUIDCallback));
+        NewVersionChecker.Instance?.StartCheckingNewVersion(info);
+        if (!ForceTestOfflineData) StartRoutine(RemoteConfig.Instance.StartCheckingNewConfig(info, OnGameConfigResponse));
     }
 }
 

@@ -13,6 +13,13 @@ public sealed class RemoteConfig : Singleton<RemoteConfig>
     public const string CONFIG_FILE = "save.bin";
     public const string CONFIG_URL_KEY = "ConfigURL";
 
+    /// <summary>Asks the backend for the configuration (the online half arrives with the backend services; offline until then).</summary>
+    public IEnumerator<object?> StartLoadingConfig(GameInfo gameInfo, Action<GameConfig> callbackRes) =>
+        LoadOfflineConfig(callbackRes, OfflineData.GetString("BUILD_NUMBER", "") != gameInfo.buildNumber);
+
+    /// <summary>Asks again only while no configuration decided by the backend has been applied in this run.</summary>
+    public IEnumerator<object?> StartCheckingNewConfig(GameInfo gameInfo, Action<GameConfig> callbackRes) { yield break; }
+
     /// <summary>Uses the stored copy, or the packaged default when told to or when the stored one cannot be read.</summary>
     public IEnumerator<object?> LoadOfflineConfig(Action<GameConfig> callbackRes, bool forceLoadDefault)
     {
