@@ -34,4 +34,6 @@ public sealed class BackendContext
     public BackendSettings Settings { get; }
     public BackendStore Store { get; }
     public ConfigFiles Configs { get; }
+    /// <summary>How other features push a message to a player; the push routes put the real one here.</summary>
+    public IPushSender Push { get; set; } = new NoPushSender();
 }

@@ -31,6 +31,8 @@ public static class BootScene
         new GameObject("NewVersionChecker").AddComponent<NewVersionChecker>();
         new GameObject("CrossPromo").AddComponent<CrossPromo>();
         new GameObject("AdMediation").AddComponent<AdMediation>();
+        new GameObject("FBManager").AddComponent<FBManager>();
+        new GameObject("SyncDataManager").AddComponent<SyncDataManager>();
         UiRoot.Create();
         ViewTemplates.Register();
 
