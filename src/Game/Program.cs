@@ -20,35 +20,25 @@ public static class Program
         if (options.PackConfig) return ConfigPacker.Pack();
         // The sounds take a moment to make; start-up does not wait for them.
         SoundClips.StartInBackground();
-        Backend.BackendServer? backend = null;
-        if (!options.Offline && options.BackendUrl == null)
-        {
-            try
-            {
-                backend = LocalBackend.Start(options.DataDir ?? GameSetup.DefaultDataDir());
-                options.UseBackend(backend.Address.ToString());
-            }
-            catch (Exception e)
-            {
-                // The game still plays: every online step falls back as it does without a network.
-                Log.Error("The local backend could not start: " + e.Message);
-            }
-        }
-        try { return options.Headless ? RunHeadless(options) : RunWindow(options); }
-        finally { backend?.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+        // The local backend starts beside the window and the first frames; the game waits for it
+        // only when it is about to start, so the splash never waits on it.
+        var backend = new LocalBackendStart(options);
+        try { return options.Headless ? RunHeadless(options, backend) : RunWindow(options, backend); }
+        finally { backend.Dispose(); }
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, LocalBackendStart backend)
     {
         using var host = new HeadlessHost(options.DataDir ?? GameSetup.DefaultDataDir());
         GameSetup.Configure(host.Runtime, options);
+        backend.Attach();
         GameSetup.Start(host.Runtime, options);
         host.Step(options.Frames > 0 ? options.Frames : 600);
         Console.WriteLine($"Ran {host.Runtime.Clock.FrameCount} frames headless.");
         return 0;
     }
 
-    private static int RunWindow(LaunchOptions options)
+    private static int RunWindow(LaunchOptions options, LocalBackendStart backend)
     {
         var runtime = new Runtime();
         GameSetup.Configure(runtime, options);
@@ -62,6 +52,7 @@ public static class Program
         window.WindowOpened += () =>
         {
             GameSetup.OnWindowOpened(window);
+            backend.Attach();
             GameSetup.Start(runtime, options);
         };
         window.Run();

@@ -21,9 +21,6 @@ public static class GameSetup
         if (options.DataDir != null) runtime.App.PersistentDataPath = options.DataDir;
         // Offline means no network at all: start-up takes the offline path at once.
         if (options.Offline) runtime.App.ReachabilityOverride = () => NetworkReachability.NotReachable;
-        var sdk = runtime.Module<Sdk.SdkConnection>();
-        sdk.AppId = runtime.App.Identifier;
-        sdk.UseService(options.Offline ? null : options.BackendUrl);
         if (runtime.Scenes.Catalog.Count == 0) AddScenes(runtime.Scenes.Catalog, options);
     }
 
@@ -44,6 +41,10 @@ public static class GameSetup
 
     public static void Start(Runtime runtime, LaunchOptions options)
     {
+        // By now the launcher knows which backend to use (its own stand-in, --backend, or none).
+        var sdk = runtime.Module<Sdk.SdkConnection>();
+        sdk.AppId = runtime.App.Identifier;
+        sdk.UseService(options.Offline ? null : options.BackendUrl);
         var catalog = runtime.Scenes.Catalog;
         if (options.Level != null && Array.IndexOf(Showcases, options.Level) >= 0)
         {

@@ -1,20 +1,48 @@
 using Backend;
+using Engine;
 
 namespace Korvel.Launcher;
 
 /// <summary>
 /// The backend stand-in run inside the game's process on a free loopback port, its database in the
-/// game's data folder, so every online path works out of the box.
+/// game's data folder, so every online path works out of the box. It starts on a worker thread as
+/// soon as the launcher has read its options (unless --offline or --backend was given);
+/// <see cref="Attach"/> waits for it and points the game at it.
 /// </summary>
-public static class LocalBackend
+public sealed class LocalBackendStart : IDisposable
 {
-    public static BackendServer Start(string dataDir)
+    private readonly LaunchOptions options;
+    private readonly Task<BackendServer>? starting;
+    private BackendServer? server;
+
+    public LocalBackendStart(LaunchOptions options)
     {
-        var settings = new BackendSettings
+        this.options = options;
+        if (options.Offline || options.BackendUrl != null) return;
+        var folder = Path.Combine(options.DataDir ?? GameSetup.DefaultDataDir(), "backend");
+        starting = Task.Run(() => BackendServer.StartAsync(new BackendSettings { Url = "http://127.0.0.1:0", DataFolder = folder }));
+    }
+
+    /// <summary>Waits for the stand-in and hands its address to the game; a failed start leaves the game offline-capable.</summary>
+    public void Attach()
+    {
+        if (starting == null || server != null) return;
+        try
         {
-            Url = "http://127.0.0.1:0",
-            DataFolder = Path.Combine(dataDir, "backend"),
-        };
-        return BackendServer.StartAsync(settings).GetAwaiter().GetResult();
+            server = starting.GetAwaiter().GetResult();
+            options.UseBackend(server.Address.ToString());
+        }
+        catch (Exception e)
+        {
+            // The game still plays: every online step falls back as it does without a network.
+            Log.Error("The local backend could not start: " + e.Message);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (server == null && starting is { IsCompletedSuccessfully: true }) server = starting.Result;
+        server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        server = null;
     }
 }
