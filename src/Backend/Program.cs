@@ -3,7 +3,8 @@ using Backend;
 
 // Stand-alone run: dotnet run --project src/Backend -- --urls http://127.0.0.1:5080 --data DIR
 //   [--configs DIR] [--newest-build N]; the expected token comes from the environment variable
-//   BACKEND_TOKEN (kept off the command line, where any process listing would show it), else the game's default.
+//   BACKEND_TOKEN (kept off the command line, where any process listing would show it), else the game's default;
+//   the operator's token for /admin calls from BACKEND_ADMIN_TOKEN (no admin calls without it).
 string? Option(string name)
 {
     var i = Array.IndexOf(args, name);
@@ -18,6 +19,9 @@ var settings = new BackendSettings
 };
 if (Environment.GetEnvironmentVariable("BACKEND_TOKEN") is { Length: > 0 } token)
     settings = settings with { Token = token };
+// The operator's calls (push a message, change ad fill) answer only with this token; unset turns them off.
+if (Environment.GetEnvironmentVariable("BACKEND_ADMIN_TOKEN") is { Length: > 0 } admin)
+    settings = settings with { AdminToken = admin };
 if (Option("--newest-build") is { } build)
     settings = settings with { NewestBuild = int.Parse(build, CultureInfo.InvariantCulture) };
 

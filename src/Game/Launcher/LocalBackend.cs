@@ -20,7 +20,14 @@ public sealed class LocalBackendStart : IDisposable
         this.options = options;
         if (options.Offline || options.BackendUrl != null) return;
         var folder = Path.Combine(options.DataDir ?? GameSetup.DefaultDataDir(), "backend");
-        starting = Task.Run(() => BackendServer.StartAsync(new BackendSettings { Url = "http://127.0.0.1:0", DataFolder = folder }));
+        var settings = new BackendSettings
+        {
+            Url = "http://127.0.0.1:0",
+            DataFolder = folder,
+            // Testers reach the operator's calls (push a message, ad fill) with their own token.
+            AdminToken = Environment.GetEnvironmentVariable("BACKEND_ADMIN_TOKEN") ?? "",
+        };
+        starting = Task.Run(() => BackendServer.StartAsync(settings));
     }
 
     /// <summary>Waits for the stand-in and hands its address to the game; a failed start leaves the game offline-capable.</summary>
@@ -31,6 +38,7 @@ public sealed class LocalBackendStart : IDisposable
         {
             server = starting.GetAwaiter().GetResult();
             options.UseBackend(server.Address.ToString());
+            Console.WriteLine("Local backend at " + server.Address + " (data in " + server.Settings.DataFolder + ")");
         }
         catch (Exception e)
         {
