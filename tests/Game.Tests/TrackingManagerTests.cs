@@ -146,6 +146,31 @@ public sealed class TrackingManagerTests(BackendStandIn backend) : IClassFixture
         }
     }
 
+    [Fact]
+    public void BatchStillUploadingWhenTheWindowClosesIsKept()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tracking-inflight-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var silent = new SilentServer())
+            using (var host = new HeadlessHost(dir))
+            {
+                var tracking = Online(silent.Address, NewUid());
+                Send(tracking, 0, 6);
+                Assert.True(Until(host, () => silent.Connections == 1));
+                Assert.Equal((1, true), (tracking.PendingEvents.Count, tracking.IsSendingEvent));
+            }
+            using (var host = new HeadlessHost(dir))
+            {
+                Assert.Equal(Series(0, 6), TrackingManager.Instance.PendingEvents.Select(e => e.eventName));
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData(59, false)]
     [InlineData(61, true)]

@@ -239,7 +239,6 @@ public sealed class TrackingManager : SingletonPersistentAutoCreate<TrackingMana
             line.InFlight = null;
             if (line.Events.Count > 0) yield return new WaitForSecondsRealtime(BATCH_GAP_SECONDS);
         }
-        line.InFlight = null;
         line.IsSending = false;
     }
 

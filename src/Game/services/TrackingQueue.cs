@@ -34,5 +34,5 @@ internal sealed class TrackingQueue(Func<GameInfo, string> path, int cap, Func<Q
     }
 
     /// <summary>Everything not yet known to be delivered, oldest first: the batch in flight, then the queue.</summary>
-    public TrackingEvent[] Unsent() => (InFlight ?? new List<TrackingEvent>()).Concat(Events).ToArray();
+    public TrackingEvent[] Unsent() => (InFlight ?? Enumerable.Empty<TrackingEvent>()).Concat(Events).ToArray();
 }
