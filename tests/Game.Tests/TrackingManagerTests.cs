@@ -259,14 +259,24 @@ public sealed class TrackingManagerTests(BackendStandIn backend) : IClassFixture
     }
 
     [Theory]
-    [InlineData(500)]
-    [InlineData(400)]
-    public void BatchTheBackendRefusesIsDropped(int status)
+    [InlineData(500, true)]
+    [InlineData(400, true)]
+    [InlineData(202, false)]
+    [InlineData(204, false)]
+    public void ErrorStatusKeepsTheBatchOtherAnswersEndIt(int status, bool kept)
     {
         using var server = new StatusServer(status);
         using var host = new HeadlessHost();
         var tracking = Online(server.Address, NewUid());
         Send(tracking, 0, 5);
+        if (kept)
+        {
+            // Retried about once a second for as long as the error lasts, the events always waiting.
+            Assert.True(Until(host, () => server.Requests >= 3));
+            // Between tries the batch is back in the queue, whole.
+            Assert.True(Until(host, () => tracking.PendingEvents.Count == 5));
+            return;
+        }
         Assert.True(Until(host, () => !tracking.IsSendingEvent));
         Assert.Equal((0, 1), (tracking.PendingEvents.Count, server.Requests));
         host.Step(COUNT_DOWN_FRAMES + 10);

@@ -225,15 +225,12 @@ public sealed class TrackingManager : SingletonPersistentAutoCreate<TrackingMana
             using (request)
             {
                 yield return request.Send();
-                if (request.Result is WebRequestResult.ConnectionError or WebRequestResult.DataProcessingError)
+                // No answer, or an error status (the backend is failing): the batch waits for the next try.
+                // Any other answer ends it, taken or not, so a batch is never sent twice once answered.
+                if (request.Result != WebRequestResult.Success)
                 {
                     Logger.Error(request.ResponseCode + " - Send event Error: " + request.Error);
                     Requeue(line, batch);
-                }
-                else if (request.Result == WebRequestResult.ProtocolError)
-                {
-                    // The backend answered and refused the batch: sending it again would be refused again.
-                    Logger.Error(request.ResponseCode + " - Send event Error: " + request.Error);
                 }
             }
             line.InFlight = null;
