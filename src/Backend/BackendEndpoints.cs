@@ -10,7 +10,7 @@ public static class BackendEndpoints
 
     public static void Map(BackendContext context)
     {
-        var (app, api, settings, store, configs) = (context.App, context.Api, context.Settings, context.Store, context.Configs);
+        var (app, api, store, configs) = (context.App, context.Api, context.Store, context.Configs);
 
         api.MapPost("/player/auth", async (HttpRequest req) =>
         {
@@ -31,12 +31,6 @@ public static class BackendEndpoints
             var body = await JsonBody.ReadAsync(req);
             var name = configs.NameForBuild(body.Integer("buildNumber", 0));
             return Message(name is null ? "no configuration for this build" : ConfigAddress(req, name));
-        });
-
-        api.MapPost("/rc/build", async (HttpRequest req) =>
-        {
-            await JsonBody.ReadAsync(req);
-            return Message(settings.NewestBuild.ToString(System.Globalization.CultureInfo.InvariantCulture));
         });
 
         api.MapPost("/tracking/events", (HttpRequest req) => StoreEvents(req, store, "events"));

@@ -51,6 +51,7 @@ public sealed class BackendServer : IAsyncDisposable
         SocialEndpoints.Map(context);
         SaveEndpoints.Map(context);
         AdEndpoints.Map(context);
+        BuildEndpoints.Map(context);
     }
 
     /// <summary>Starts listening; with port 0 in the settings' address a free port is taken.</summary>
