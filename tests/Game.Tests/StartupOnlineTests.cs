@@ -123,6 +123,39 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
     }
 
     [Fact]
+    public void AUserIdHeldFromAnEarlierRunIsUsedWithoutAskingTheBackend()
+    {
+        using var host = new HeadlessHost();
+        OfflineData.SetString(DeviceInfo.KRUID_KEY, "held-id");
+        // Were the id asked for, this refusal would be logged.
+        backend.Server.Faults.Set("/player/auth", FaultKind.ServerError);
+        var errors = ErrorLines(() =>
+        {
+            Launch(host, backend.Server.Address.ToString());
+            WaitForFirstLevel(host);
+        });
+        Assert.DoesNotContain(errors, e => e.Contains("Authen"));
+        Assert.Equal("held-id", DeviceInfo.Instance.KRUID);
+        Assert.Equal(ServerConfig, OfflineData.GetString("CFGID", ""));
+    }
+
+    [Fact]
+    public void ForcedOfflineDataKeepsTheOfflineConfigurationYetTheUserIdIsAskedFor()
+    {
+        using var host = new HeadlessHost();
+        Launch(host, backend.Server.Address.ToString());
+        Boot.Instance!.ForceTestOfflineData = true;
+        WaitForFirstLevel(host);
+        Assert.NotEmpty(Prefs.GetString(DeviceInfo.KRUID_KEY));
+        Assert.Equal(PackagedConfig, OfflineData.GetString("CFGID", ""));
+        Assert.Equal("", OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, "x"));
+
+        RegainFocus(host);
+        Assert.False(RemoteConfig.Instance.IsRequestingConfig);
+        Assert.False(RemoteConfig.Instance.IsOnlineConfigLoaded);
+    }
+
+    [Fact]
     public async Task BackendReachedOnlyAtALaterFocusGainReplacesTheOfflineConfiguration()
     {
         int port = FreePort();
