@@ -8,6 +8,8 @@ public sealed class BackendServer : IAsyncDisposable
     public BackendSettings Settings { get; }
     public BackendStore Store { get; }
     public ConfigFiles Configs { get; }
+    /// <summary>Faults to put on chosen routes on purpose (tests and testers).</summary>
+    public FaultInjection Faults { get; }
 
     /// <summary>The bound base address with a trailing slash, e.g. "http://127.0.0.1:41234/"; set once started.</summary>
     public Uri Address { get; private set; } = null!;
@@ -45,6 +47,7 @@ public sealed class BackendServer : IAsyncDisposable
             }
         });
         var context = new BackendContext(app, settings, Store, Configs);
+        Faults = FaultInjection.Install(context);
         BackendEndpoints.Map(context);
         PushEndpoints.Map(context);
         PromoEndpoints.Map(context);
