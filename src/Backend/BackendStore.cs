@@ -15,6 +15,8 @@ public sealed partial class BackendStore
             DataSource = Path.Combine(dataFolder, "backend.db"),
             Mode = SqliteOpenMode.ReadWriteCreate,
         }.ToString();
+        // Write-ahead logging lets readers run beside the one writer; it is a property of the file.
+        Execute("PRAGMA journal_mode = WAL;");
         Execute("""
             CREATE TABLE IF NOT EXISTS players (
                 platform TEXT NOT NULL, bundle_id TEXT NOT NULL, device_id TEXT NOT NULL,
@@ -72,6 +74,15 @@ public sealed partial class BackendStore
 
     /// <summary>Stores one upload's events in one transaction, so a batch is kept whole or not at all.</summary>
     public void AddEvents(string channel, IReadOnlyList<StoredEvent> events)
+    {
+        // One writer at a time inside the process: waiting on a lock is far cheaper than SQLite's
+        // busy retries when many uploads arrive together.
+        lock (writeLock) AddEventsNow(channel, events);
+    }
+
+    readonly object writeLock = new();
+
+    void AddEventsNow(string channel, IReadOnlyList<StoredEvent> events)
     {
         using var db = Open();
         using var tx = db.BeginTransaction();
@@ -143,6 +154,11 @@ public sealed partial class BackendStore
     {
         var db = new SqliteConnection(connectionString);
         db.Open();
+        // With the write-ahead log, syncing at checkpoints only still never corrupts the file; a power
+        // cut may lose the last moments of uploads, which the game sends again when unanswered.
+        using var pragma = db.CreateCommand();
+        pragma.CommandText = "PRAGMA synchronous = NORMAL;";
+        pragma.ExecuteNonQuery();
         return db;
     }
 

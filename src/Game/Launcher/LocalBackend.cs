@@ -22,12 +22,27 @@ public sealed class LocalBackendStart : IDisposable
         var folder = Path.Combine(options.DataDir ?? GameSetup.DefaultDataDir(), "backend");
         var settings = new BackendSettings
         {
-            Url = "http://127.0.0.1:0",
+            Url = PreferredUrl,
             DataFolder = folder,
             // Testers reach the operator's calls (push a message, ad fill) with their own token.
             AdminToken = Environment.GetEnvironmentVariable("BACKEND_ADMIN_TOKEN") ?? "",
         };
-        starting = Task.Run(() => BackendServer.StartAsync(settings));
+        starting = Task.Run(() => StartAsync(settings));
+    }
+
+    /// <summary>
+    /// The same port every run when it is free, so the configuration's address stays the same and is
+    /// not downloaded again at each launch; any free port when another program holds it.
+    /// </summary>
+    public const string PreferredUrl = "http://127.0.0.1:5080";
+
+    private static async Task<BackendServer> StartAsync(BackendSettings settings)
+    {
+        try { return await BackendServer.StartAsync(settings); }
+        catch (IOException)
+        {
+            return await BackendServer.StartAsync(settings with { Url = "http://127.0.0.1:0" });
+        }
     }
 
     /// <summary>Waits for the stand-in and hands its address to the game; a failed start leaves the game offline-capable.</summary>
