@@ -81,7 +81,7 @@ public sealed class DataConflictView : UIView
         Caption.On(title, "UI_CLOUD_TITLE", "Two saves found!");
 
         var message = ViewStyle.Label("Message", k, "", 50f);
-        message.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(840, 190), new Vector2(0, -280));
+        message.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(860, 150), new Vector2(0, -295));
         message.BestFit = true;
         message.MinFontSize = 32f;
         Caption.On(message, "UI_CLOUD_MESSAGE", "Your coins here and on the server\nare not the same. Which save stays?");

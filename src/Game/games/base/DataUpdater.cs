@@ -48,7 +48,7 @@ public sealed class DataUpdater : Behaviour
     /// <summary>A white pill with a coin and the live amount; place it with the returned rect.</summary>
     public static RectTransform Badge(Transform parent)
     {
-        var pill = UiBuilder.Image("Currency", parent, SpriteFactory.RoundedPanel(44), Color.White, ImageType.Sliced);
+        var pill = UiBuilder.Image("Currency", parent, SpriteFactory.OutlinedPanel(44, 8), Color.White, ImageType.Sliced);
         pill.RaycastTarget = false;
         var coin = Coin("Coin", pill.Transform, 84f);
         coin.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(14, 0));
