@@ -37,7 +37,7 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
     // A forced upload may overlap another request, so the requests in flight are counted.
     private int requestsInFlight;
     private bool isFetching;
-    private bool listening;
+    private bool listeningToSocial;
 
     /// <summary>A conflict was found in this run; stays set for the rest of it.</summary>
     public bool IsConflictData { get; set; }
@@ -55,19 +55,23 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
         IsConflictData = false;
         saveGameData.LoadLocal();
         RegisterDebugCommands();
+        Listen(DataConflictEvent, AskThePlayer);
+        // The start-up scene makes the social login first, and it may report a login before any frame runs.
+        ListenToSocialLogin();
     }
 
-    // The social login wakes in the same scene; by the first frame it exists.
+    // Made in another order (a test, a later scene), the social login exists by the first frame.
     protected override void Start()
     {
-        if (Instance != this || listening) return;
-        listening = true;
-        Listen(DataConflictEvent, AskThePlayer);
-        if (FBManager.Instance is { } social)
-        {
-            Listen(social.LoginSuccessEvent, OnFacebookLogin);
-            Listen(social.SynchronizeDataEvent, OnSynchronizationData);
-        }
+        if (Instance == this) ListenToSocialLogin();
+    }
+
+    private void ListenToSocialLogin()
+    {
+        if (listeningToSocial || FBManager.Instance is not { } social) return;
+        listeningToSocial = true;
+        Listen(social.LoginSuccessEvent, OnFacebookLogin);
+        Listen(social.SynchronizeDataEvent, OnSynchronizationData);
     }
 
     private void Listen(BasicEvent asset, Action response)
