@@ -27,6 +27,7 @@ public static class SettingViewLayout
 
         var close = ViewStyle.IconButton("Close Button", k, SpriteFactory.Cross(256), ViewStyle.Red, 130f);
         close.RectTransform.Place(new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(30, 30));
+        DataUpdater.Badge(k).Place(new Vector2(0f, 1f), new Vector2(190, 110), new Vector2(-40, 40));
 
         var on = BrandArt.Switch(true);
         var music = Row(k, "Music", ViewIcons.MusicNote(256), ViewStyle.Purple, "UI_MUSIC", "Music", -190);

@@ -32,18 +32,3 @@ public sealed class CustomizeButton : Behaviour
         if (ButtonIcon != null) ButtonIcon.Sprite = statusIcon[value ? 0 : 1];
     }
 }
-
-/// <summary>Shows the player's currency from the account record, once a frame.</summary>
-public sealed class DataUpdater : Behaviour
-{
-    public SaveGameData? data;
-    public Text? Currency;
-    public Text? Heart;
-
-    protected override void Update()
-    {
-        if (data != null && Currency != null) Currency.Value = data.Currency.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    public void AddCurrency(int increase) => data?.AddCurrency(increase);
-}
