@@ -201,8 +201,11 @@ public sealed class AdNetwork : EngineModule
             return;
         }
         unit.Status = AdUnitStatus.Ready;
-        if (unit.Format == AdFormat.Banner) PlaceBanner(unit);
+        if (unit.Format != AdFormat.Banner) { RaiseLoaded(unit); return; }
+        // Listeners hear of the banner before it counts as seen: they may hide it at once.
+        PlaceBanner(unit);
         RaiseLoaded(unit);
+        if (unit.BannerVisible) CountBannerImpression(unit);
     }
 
     private static double Number(JsonElement root, string key, double fallback) =>
@@ -248,7 +251,6 @@ public sealed class AdNetwork : EngineModule
         unit.Screen = banner;
         unit.BannerImpressionCounted = false;
         banner.SetVisible(unit.BannerVisible);
-        if (unit.BannerVisible) CountBannerImpression(unit);
     }
 
     private void CountBannerImpression(AdUnit unit)
