@@ -325,6 +325,48 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
         Assert.Equal(new[] { 0 }, rig.Tracker.Of(EventsDef.IMPRESSION_REWARDED).Select(e => e.Level));
     }
 
+    // ---- attribution and ad quality -----------------------------------------------------------
+    [Fact]
+    public void AttributionConnectsOnlyWithANetworkSubscribesOnceAndReceivesImpressionText()
+    {
+        backend.Serve();
+        using var rig = new Rig(backend, Quick());
+        var app = rig.Host.Runtime.App;
+        app.ReachabilityOverride = () => NetworkReachability.NotReachable;
+        var tracker = AttributionTracker.Instance;
+        tracker.Init();
+        var client = Sdk.Attribution.AttributionSdk.Current.Instance(tracker.apiKey);
+        Assert.Equal((0, false), (client.Connections, client.IsSubscribedToAdImpressions));
+
+        app.ReachabilityOverride = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        tracker.Init();
+        tracker.Init();
+        AdImpressionAttribution.ListenForImpressions(_ => Assert.Fail("a second subscription must be ignored"));
+        Assert.Equal((2, true), (client.Connections, client.IsSubscribedToAdImpressions));
+
+        rig.Until(() => rig.Ads.IsInterstitialReady, "no interstitial loaded");
+        rig.Ads.ShowInterstitial(null);
+        rig.Host.Step(2);
+        var record = Assert.Single(client.RevenueRecords);
+        Assert.Equal("interstitial", JsonDocument.Parse(record).RootElement.GetProperty("adUnitFormat").GetString());
+    }
+
+    [Fact]
+    public void AdQualityTakesTheFirstNonEmptyUserIdOnly()
+    {
+        using var host = new HeadlessHost();
+        var monitor = AdQualityMonitor.Instance;
+        monitor.Initialize();
+        var sdk = Sdk.AdQuality.AdQualitySdk.Current;
+        Assert.True(sdk.UsesKey(monitor.applicationKey));
+        monitor.AddExtraUserID("");
+        monitor.AddExtraUserID("u-1");
+        monitor.AddExtraUserID("u-2");
+        monitor.ChangeUserID("u-3");
+        Assert.Equal(new[] { "u-1" }, sdk.ExtraUserIds);
+        Assert.Equal("", sdk.UserId);
+    }
+
     // ---- the whole game ------------------------------------------------------------------------
     /// <summary>A level that never ends by itself, so taps on the ads cannot decide it.</summary>
     private sealed class StillGame : BaseGame.Game<StillGame, StillItem>

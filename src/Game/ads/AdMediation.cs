@@ -98,7 +98,6 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
         if (ReferenceEquals(GameServices.Ads, this)) GameServices.Ads = null;
         Unsubscribe();
     }
@@ -495,6 +494,21 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     }
 
     private void OnRewardedVideoClicked(string unit) => GameServices.SendEvent(EventsDef.CLICKED_REWARDED_VIDEO, unit);
+
+    /// <summary>
+    /// Shows one interstitial or rewarded video as soon as the game is up and one has loaded (the
+    /// launcher's --show-ad, for looking at the ads without playing up to them).
+    /// </summary>
+    public void ShowWhenReady(string format) => StartRoutine(ShowForLooking(format));
+
+    private IEnumerator<object?> ShowForLooking(string format)
+    {
+        while (!_isInitialized || Boot.Instance is not { IsBootLoaded: true }) yield return null;
+        bool video = format == "rewarded";
+        if (video) LoadRewardedVideo(); else LoadInterstitial(); // rather than wait out the first delay
+        while (video ? !isRewardedVideoReady : !IsInterstitialReady) yield return null;
+        if (video) ShowRewardedVideo(null, null); else ShowInterstitial(null);
+    }
 
     // ---- waits -------------------------------------------------------------------------------
     private void StartReload(AdFormat format, int delaySeconds)

@@ -75,9 +75,10 @@ public static class HouseAdArt
 
     private static RectTransform JellyJump(Transform parent, AdCreative ad, List<RectTransform> props)
     {
+        // Platforms up in the sky, clear of the hero's bounce.
         for (int i = 0; i < 3; i++)
-            props.Add(Shape(parent, SpriteFactory.RoundedPanel(40), UiBuilder.Shade(ad.Accent, 1f - i * 0.08f),
-                new(0.22f + i * 0.28f, 0.42f + (i % 2) * 0.1f), new(260, 70), ImageType.Sliced));
+            props.Add(Shape(parent, SpriteFactory.RoundedPanel(34), UiBuilder.Shade(ad.Accent, 1f - i * 0.08f),
+                new(0.2f + i * 0.3f, 0.58f + (i % 2) * 0.07f), new(240, 64), ImageType.Sliced));
         var hero = Shape(parent, SpriteFactory.RoundedPanel(110), ad.Hero, new(0.5f, 0.36f), new(330, 290), ImageType.Sliced);
         Shape(hero.Transform, SpriteFactory.RoundedPanel(60), UiBuilder.Shade(ad.Hero, 1.25f), new(0.3f, 0.78f), new(90, 50), ImageType.Sliced);
         Face(hero.Transform, 1f);

@@ -10,6 +10,7 @@ namespace Sdk.Ads;
 /// </summary>
 public sealed class RewardedAdView : AdScreen
 {
+    private const float TrackWidth = 700f;
     private float length = 10f;
     private float played;
     private bool rewardGranted;
@@ -35,12 +36,11 @@ public sealed class RewardedAdView : AdScreen
 
         var track = UiBuilder.Image("Progress Track", view.Transform, SpriteFactory.RoundedPanel(16), new Color(0, 0, 0, 0.25f), ImageType.Sliced);
         track.RaycastTarget = false;
-        track.RectTransform.Place(new(0.5f, 1f), new(700, 32), new(-20, -80));
-        view.progress = UiBuilder.Image("Progress", track.Transform, SpriteFactory.RoundedPanel(16), Color.White, ImageType.Filled);
+        track.RectTransform.Place(new(0.5f, 1f), new(TrackWidth, 32), new(-20, -80));
+        // The bar grows from the left with rounded ends, rather than being cut off.
+        view.progress = UiBuilder.Image("Progress", track.Transform, SpriteFactory.RoundedPanel(16), Color.White, ImageType.Sliced);
         view.progress.RaycastTarget = false;
-        view.progress.FillMethod = FillMethod.Horizontal;
-        view.progress.FillAmount = 0f;
-        view.progress.RectTransform.Stretch();
+        view.progress.RectTransform.Place(new(0f, 0.5f), new(TrackWidth, 32), default, new(0f, 0.5f));
 
         view.countdown = UiBuilder.Label("Countdown", view.Transform, "", 46, Color.White);
         view.countdown.Font = UiDemo.RoundedFont;
@@ -68,7 +68,7 @@ public sealed class RewardedAdView : AdScreen
 
     private void ShowTime()
     {
-        if (progress != null) progress.FillAmount = played / length;
+        if (progress != null) progress.RectTransform.SizeDelta = new(MathF.Max(32f, TrackWidth * played / length), 32);
         if (countdown != null)
             countdown.Value = "Reward in " + ((int)MathF.Ceiling(length - played)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
     }
