@@ -92,15 +92,17 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
             Network.Initialize(GameDefaults.Token, Ads.Initialize);
         }
 
-        /// <summary>Steps frames until the condition holds, sleeping a little while a request is out so the network can answer.</summary>
+        /// <summary>Steps frames until the condition holds; while a request is out, waits in real time for its answer first.</summary>
         public void Until(Func<bool> condition, string what, float maxGameSeconds = 120)
         {
             var wall = Stopwatch.StartNew();
             int frames = (int)(maxGameSeconds * 60);
             for (int i = 0; i < frames && !condition() && wall.Elapsed < TimeSpan.FromSeconds(20); i++)
             {
+                // The clock stands while the network answers, so retry and load times read as on a device.
+                var answer = Stopwatch.StartNew();
+                while (Network.AwaitingAnswers && answer.Elapsed < TimeSpan.FromSeconds(2)) Thread.Sleep(1);
                 Host.Step();
-                if (Network.RequestsInFlight > 0) Thread.Sleep(1);
             }
             Assert.True(condition(), what);
         }
@@ -416,6 +418,45 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
         Assert.Null(rig.Network.ScreenOnTop);
     }
 
+    [Fact]
+    public void AnInterstitialShowsBeforeTheNextLevelAndNotAgainWithinItsSpacing()
+    {
+        backend.Serve();
+        using var rig = new GameRig(backend, new GameConfig
+        {
+            cfgId = "ads-test",
+            levelsData = new List<string> { "Still_1", "Still_2", "Still_3" },
+            reviewLevel = 99,
+            adsFrequencyDef = Quick(interstitial: 90),
+        });
+        var view = rig.ReadyGameView();
+        var ads = AdMediation.Instance!;
+        rig.Until(() => ads.IsInterstitialReady, "no interstitial loaded");
+
+        PressNextAfterAWin(rig, view);
+        var ad = Assert.IsType<InterstitialAdView>(rig.Network.ScreenOnTop);
+        rig.Host.StepSeconds(1);
+        Assert.Equal(new[] { "Still_1" }, StillGame.Begun);   // the next level waits for the ad
+        rig.Until(() => ad.CanClose, "the close button never came", 5);
+        TapOn(rig.Host, ad.CloseButton!.GameObject);
+        rig.Until(() => StillGame.Begun.Count == 2, "the next level never began after the ad", 10);
+
+        PressNextAfterAWin(rig, view);
+        Assert.Null(rig.Network.ScreenOnTop);                 // 90 s have not passed: straight on
+        rig.Until(() => StillGame.Begun.Count == 3, "the third level never began", 10);
+        Assert.Equal(new[] { "Still_1", "Still_2", "Still_3" }, StillGame.Begun);
+    }
+
+    private static void PressNextAfterAWin(GameRig rig, GameView view)
+    {
+        GameApplication.Instance!.GetCurrentGame()!.SetWin();
+        ResultView? result = null;
+        rig.Until(() => (result = UIManager.Instance!.GetActiveView<ResultView>(UILayer.FOREGROUND)) != null
+                        && result.nextButton!.GameObject.ActiveInHierarchy, "the result view never offered next", 15);
+        rig.Host.Step(30); // let the result view settle
+        TapOn(rig.Host, result!.nextButton!.GameObject);
+    }
+
     /// <summary>The whole game, online against the stand-in, with still levels in its build.</summary>
     private sealed class GameRig : IDisposable
     {
@@ -447,7 +488,8 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
             for (int i = 0; i < maxGameSeconds * 60 && !condition() && wall.Elapsed < TimeSpan.FromSeconds(20); i++)
             {
                 Host.Step();
-                Thread.Sleep(1); // the start-up's and the ads' requests answer in real time
+                // The start-up's and the ads' requests answer in real time.
+                if (Boot.Instance is not { IsBootLoaded: true } || Network.RequestsInFlight > 0) Thread.Sleep(1);
             }
             Assert.True(condition(), what);
         }

@@ -35,6 +35,9 @@ public sealed class AdNetwork : EngineModule
     /// <summary>Requests sent and not yet answered.</summary>
     public int RequestsInFlight => loading.Count;
 
+    /// <summary>Some request has had no byte of its answer yet (tests wait on this in real time without moving the clock).</summary>
+    internal bool AwaitingAnswers => loading.Exists(u => u.Pending is { DownloadedByteCount: 0 });
+
     // ---- notifications ---------------------------------------------------------------------------
     public event Action? Initialized;
     /// <summary>A request was sent (unit, format); for diagnostics and the console.</summary>
