@@ -213,6 +213,11 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
         Assert.True(rig.Ads.ShowInterstitial(() => closed++));
         var ad = Assert.IsType<InterstitialAdView>(rig.Network.ScreenOnTop);
         Assert.True(rig.Ads.IsAdsOnScreen);
+        var opened = new List<string>();
+        rig.Host.Runtime.App.LinkOpener = url => { opened.Add(url); return true; };
+        ad.PlayButton!.OnClick.Invoke();
+        Assert.Equal(new[] { "market://details?id=" + ad.Creative.StoreId }, opened);
+        Assert.Equal(new[] { (rig.Ads.FirstInterstitialUnit, -1) }, rig.Tracker.Of(EventsDef.CLICKED_INTERSTITAL));
         rig.Host.StepSeconds(2.5f);
         Assert.False(ad.CanClose);                      // the close button comes after a few seconds
         rig.Host.StepSeconds(1f);

@@ -76,12 +76,10 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     public Action<TrackingImpressionEvent>? ImpressionSink;
 
     public bool IsInitialized => _isInitialized;
-    public bool IsAdsTurnedOff => isAdsTurnedOff;
     public bool IsBannerLoaded => isBannerLoaded;
     public bool ShouldShowBanner => shouldShowBanner;
     public bool IsInterstitialReady => isInterstitialReady && !isAdsTurnedOff && !isShowingInterstitial;
     public bool IsAdsOnScreen => isShowingInterstitial;
-    public bool IsRewardedVideoShowing => isRewardedVideoShowing;
     public string FirstBannerUnit => First(_bannerAdUnits, androidBannerAdUnit);
     public string FirstInterstitialUnit => First(_interstitialAdUnits, androidInterstitialAdUnit);
     public string FirstRewardedUnit => First(_rewardedVideoAdUnits, androidRVAdUnit);

@@ -3,6 +3,7 @@ using Engine;
 namespace Sdk.Ads;
 
 /// <summary>One house ad: a game of the studio's, its words and its colours.</summary>
+/// <remarks>A click opens the game's store page, named by <see cref="StoreId"/>.</remarks>
 public sealed record AdCreative(string Id, string Title, string Tagline, Color Sky, Color Ground, Color Hero, Color Accent)
 {
     public static readonly AdCreative JellyJump = new("jelly_jump", "Jelly Jump", "Bounce higher than ever!",
@@ -13,6 +14,9 @@ public sealed record AdCreative(string Id, string Title, string Tagline, Color S
         Color.FromHex("#FFB38A"), Color.FromHex("#C8553D"), Color.FromHex("#FFFFFF"), Color.FromHex("#4CC38A"));
 
     public static readonly AdCreative[] All = { JellyJump, PaperPals, TinyChef };
+
+    /// <summary>The advertised game's package on the store.</summary>
+    public string StoreId => "co.korvel." + Id.Replace("_", "", StringComparison.Ordinal);
 
     /// <summary>The creative of an id; an unknown id (a newer network) shows the first one rather than nothing.</summary>
     public static AdCreative Find(string id) => Array.Find(All, c => c.Id == id) ?? JellyJump;

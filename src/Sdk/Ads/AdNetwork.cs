@@ -39,7 +39,6 @@ public sealed class AdNetwork : EngineModule
     internal bool AwaitingAnswers => loading.Exists(u => u.Pending is { DownloadedByteCount: 0 });
 
     // ---- notifications ---------------------------------------------------------------------------
-    public event Action? Initialized;
     /// <summary>A request was sent (unit, format); for diagnostics and the console.</summary>
     public event Action<string, AdFormat>? Requested;
     public event Action<string, float>? BannerLoaded;
@@ -74,7 +73,6 @@ public sealed class AdNetwork : EngineModule
         {
             IsInitialized = true;
             onInitialized?.Invoke();
-            Initialized?.Invoke();
         });
     }
 
@@ -250,7 +248,7 @@ public sealed class AdNetwork : EngineModule
     private void PlaceBanner(AdUnit unit)
     {
         unit.Screen?.Close();
-        var banner = BannerAdView.Create(unit.Creative, () => BannerClicked?.Invoke(unit.Id));
+        var banner = BannerAdView.Create(unit.Creative, () => { OpenStore(unit.Creative); BannerClicked?.Invoke(unit.Id); });
         unit.Screen = banner;
         unit.BannerImpressionCounted = false;
         banner.SetVisible(unit.BannerVisible);
@@ -274,7 +272,7 @@ public sealed class AdNetwork : EngineModule
         var unit = units[unitId];
         unit.Status = AdUnitStatus.Showing;
         unit.Screen = InterstitialAdView.Create(unit.Creative,
-            clicked: () => InterstitialClicked?.Invoke(unitId),
+            clicked: () => { OpenStore(unit.Creative); InterstitialClicked?.Invoke(unitId); },
             closed: () =>
             {
                 unit.Status = AdUnitStatus.Idle;
@@ -295,7 +293,7 @@ public sealed class AdNetwork : EngineModule
         var unit = units[unitId];
         unit.Status = AdUnitStatus.Showing;
         unit.Screen = RewardedAdView.Create(unit.Creative, unit.VideoSeconds,
-            clicked: () => RewardedVideoClicked?.Invoke(unitId),
+            clicked: () => { OpenStore(unit.Creative); RewardedVideoClicked?.Invoke(unitId); },
             rewarded: () => RewardedVideoReceivedReward?.Invoke(unitId, "skip", 1f),
             closed: () =>
             {
@@ -309,8 +307,8 @@ public sealed class AdNetwork : EngineModule
     /// <summary>The full-screen ad now showing, if any (tests and the console look at it).</summary>
     public AdScreen? ScreenOnTop => units.Values.Select(u => u.Screen).FirstOrDefault(s => s is not null and not BannerAdView);
 
-    /// <summary>The banner view of a unit, once one has loaded.</summary>
-    public BannerAdView? BannerOf(string unitId) => units.TryGetValue(unitId, out var u) ? u.Screen as BannerAdView : null;
+    /// <summary>A click on an ad opens the advertised game's store page, as a real ad would.</summary>
+    private static void OpenStore(AdCreative ad) => Application.OpenURL("market://details?id=" + ad.StoreId);
 
     // ---- impressions -------------------------------------------------------------------------
     private void RaiseImpression(AdUnit unit)

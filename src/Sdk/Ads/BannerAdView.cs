@@ -14,7 +14,6 @@ public sealed class BannerAdView : AdScreen
     public const float Scale = 3f;
     public static readonly Vector2 CanvasSize = new(AdNetwork.BannerWidth * Scale, AdNetwork.BannerHeight * Scale);
 
-    public RectTransform? Strip { get; private set; }
     public bool IsVisible => GameObject.ActiveSelf && !IsClosed;
 
     internal static BannerAdView Create(AdCreative ad, Action clicked)
@@ -30,7 +29,7 @@ public sealed class BannerAdView : AdScreen
     {
         var ad = Creative;
         var strip = UiBuilder.Image("Banner", Transform, SpriteFactory.RoundedPanel(28), ad.Sky, ImageType.Sliced);
-        Strip = strip.RectTransform.Place(new(0.5f, 0f), CanvasSize, Vector2.Zero, new(0.5f, 0f));
+        strip.RectTransform.Place(new(0.5f, 0f), CanvasSize, Vector2.Zero, new(0.5f, 0f));
         var button = strip.GameObject.AddComponent<Button>();
         button.TargetGraphic = strip;
         button.OnClick.AddListener(clicked);

@@ -13,7 +13,7 @@ namespace Sdk.Ads;
 public static class HouseAdArt
 {
     /// <summary>The pieces the screens animate or wire up.</summary>
-    public sealed record Parts(RectTransform Hero, List<RectTransform> Props, Button Play, Text Title);
+    public sealed record Parts(RectTransform Hero, List<RectTransform> Props, Button Play);
 
     public static Parts FullScreen(Transform parent, AdCreative ad)
     {
@@ -52,7 +52,7 @@ public static class HouseAdArt
         var badgeText = UiBuilder.Label("Text", badge.Transform, "Ad", 40, Color.White);
         badgeText.Font = UiDemo.RoundedFont;
         badgeText.RectTransform.Stretch();
-        return new Parts(hero, props, play, title);
+        return new Parts(hero, props, play);
     }
 
     /// <summary>Sets the hero and props moving: bounces, sways and a pulsing play button, in real time.</summary>

@@ -17,11 +17,8 @@ public sealed class RewardedAdView : AdScreen
     private Action? rewarded;
     private Image? progress;
     private Text? countdown;
-    private GameObject? endCard;
 
     public Button? CloseButton { get; private set; }
-    public float Played => played;
-    public float Length => length;
     public bool IsFinished => rewardGranted;
 
     internal static RewardedAdView Create(AdCreative ad, float seconds, Action clicked, Action rewarded, Action closed)
@@ -84,8 +81,5 @@ public sealed class RewardedAdView : AdScreen
         var text = UiBuilder.Label("Reward Text", card.Transform, "Reward earned!", 64, Color.FromHex("#5B4636"));
         text.Font = UiDemo.RoundedFont;
         text.RectTransform.Place(new(0.6f, 0.5f), new(520, 120));
-        endCard = card.GameObject;
     }
-
-    public bool HasEndCard => endCard != null;
 }
