@@ -74,7 +74,7 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
         public readonly List<(TrackingImpressionEvent Record, int Thread)> Impressions = new();
         public readonly int MainThread = Environment.CurrentManagedThreadId;
 
-        public Rig(AdBackend backend, AdsFrequencyDef frequency)
+        public Rig(AdBackend backend, AdsFrequencyDef frequency, Action? beforeAds = null)
         {
             Host.Runtime.App.Identifier = "co.korvel.rir";
             var connection = Host.Runtime.Module<SdkConnection>();
@@ -85,6 +85,7 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
             Network.BannerFailed += (_, _) => Failures.Add((AdFormat.Banner, Time.TimeSinceStart));
             Network.InterstitialFailed += (_, _) => Failures.Add((AdFormat.Interstitial, Time.TimeSinceStart));
             Network.RewardedVideoFailed += (_, _) => Failures.Add((AdFormat.RewardedVideo, Time.TimeSinceStart));
+            beforeAds?.Invoke();
             Ads = new GameObject("AdMediation").AddComponent<AdMediation>();
             GameServices.Tracking = Tracker;
             Ads.ImpressionSink = r => { lock (Impressions) Impressions.Add((r, Environment.CurrentManagedThreadId)); };
@@ -258,6 +259,29 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
 
         rig.Ads.TurnOnAds();
         Assert.True(rig.Network.IsBannerOnScreen(rig.Ads.FirstBannerUnit));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DebugModeTurnsAdsOffWhetherItStartsBeforeOrAfterTheAds(bool debugFirst)
+    {
+        backend.Serve();
+        GameApplication? app = null;
+        void Debug() => (app ??= new GameObject("GameApplication").AddComponent<GameApplication>()).EnableDebugMode();
+        using var rig = new Rig(backend, Quick(), debugFirst ? Debug : null);
+        rig.Ads.ShowBanner();
+        rig.Until(() => rig.Network.IsInterstitialReady(rig.Ads.FirstInterstitialUnit), "no interstitial loaded");
+        if (!debugFirst)
+        {
+            rig.Until(() => rig.Network.IsBannerOnScreen(rig.Ads.FirstBannerUnit), "no banner");
+            Debug();
+        }
+        else Assert.Equal(0, rig.Count(AdFormat.Banner));   // never even asked for
+        Assert.False(rig.Network.IsBannerOnScreen(rig.Ads.FirstBannerUnit));
+        rig.Ads.ShowBanner();
+        Assert.False(rig.Ads.ShouldShowBanner);
+        Assert.False(rig.Ads.ShowInterstitial(null));
     }
 
     [Fact]
