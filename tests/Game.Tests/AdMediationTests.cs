@@ -192,6 +192,20 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
     }
 
     [Fact]
+    public void AVideoThatExpiresUnwatchedIsNoLongerReadyAndAFreshOneIsAskedFor()
+    {
+        backend.Serve(expirySeconds: 2);
+        using var rig = new Rig(backend, Quick());
+        rig.Until(() => rig.Ads.IsRewardedVideoReady(), "no video loaded");
+        var readyAtExpiry = new List<bool>();
+        rig.Network.RewardedVideoExpired += _ => readyAtExpiry.Add(rig.Ads.IsRewardedVideoReady());
+        rig.Until(() => rig.Count(AdFormat.RewardedVideo) == 2, "no fresh video was asked for", 5);
+        Assert.Equal(new[] { false }, readyAtExpiry);
+        rig.Until(() => rig.Ads.IsRewardedVideoReady(), "the fresh video never loaded");
+        backend.Serve();
+    }
+
+    [Fact]
     public void WithNoVideoLoadedTheCallerHearsFalseAtOnceThenTheClose()
     {
         backend.Serve(failFormats: ["rewarded"]);
