@@ -121,7 +121,7 @@ public class DebugConsoleTests
     }
 
     [Fact]
-    public void WhoAmIPrintsTheLevelNameAndTheUserIdAndShowMediationSaysThereIsNone()
+    public void WhoAmIPrintsTheLevelNameAndTheUserIdAndShowMediationListsTheAdNetwork()
     {
         using var host = new HeadlessHost();
         DebugApp(1);
@@ -129,7 +129,9 @@ public class DebugConsoleTests
         Shell.Run("whoami");
         Assert.Equal(new[] { "> whoami", "B_1", "User id: u-4711" }, Shell.Lines.TakeLast(3));
         Shell.Run("show_mediation");
-        Assert.Contains("No ad mediation", Shell.Lines[^1]);
+        var printed = string.Join("\n", Shell.Lines.SkipWhile(l => l != "> show_mediation"));
+        Assert.Contains("Ad network", printed);
+        Assert.Contains("Jelly Jump, Paper Pals, Tiny Chef", printed);
     }
 
     [Fact]

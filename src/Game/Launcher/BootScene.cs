@@ -30,7 +30,8 @@ public static class BootScene
         new GameObject("PushManager").AddComponent<PushManager>();
         new GameObject("NewVersionChecker").AddComponent<NewVersionChecker>();
         new GameObject("CrossPromo").AddComponent<CrossPromo>();
-        new GameObject("AdMediation").AddComponent<AdMediation>();
+        var ads = new GameObject("AdMediation").AddComponent<AdMediation>();
+        if (options.ShowAd != null) ads.ShowWhenReady(options.ShowAd);
         new GameObject("FBManager").AddComponent<FBManager>();
         new GameObject("SyncDataManager").AddComponent<SyncDataManager>();
         UiRoot.Create();

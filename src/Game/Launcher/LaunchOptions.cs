@@ -17,6 +17,8 @@ public sealed class LaunchOptions
     public bool ShowHelp { get; private set; }
     public bool PackConfig { get; private set; }
     public bool Check { get; private set; }
+    /// <summary>An ad format to show once the game is up ("interstitial" or "rewarded"), to look at the ads.</summary>
+    public string? ShowAd { get; private set; }
 
     public const string Usage =
         "Usage: Game [options]\n" +
@@ -30,7 +32,8 @@ public sealed class LaunchOptions
         "  --backend URL         use an external backend\n" +
         "  --debug               start in debug mode\n" +
         "  --pack-config         rebuild assets/Config/data.bin from data.json\n" +
-        "  --check               with --screenshot: fail unless every shader compiled and the picture is not blank\n";
+        "  --check               with --screenshot: fail unless every shader compiled and the picture is not blank\n" +
+        "  --show-ad FORMAT      show an interstitial or a rewarded video as soon as the game is up\n";
 
     /// <summary>The launcher points the game at the stand-in it started.</summary>
     public void UseBackend(string url) => BackendUrl = url;
@@ -71,6 +74,10 @@ public sealed class LaunchOptions
                 case "--debug": o.Debug = true; break;
                 case "--pack-config": o.PackConfig = true; break;
                 case "--check": o.Check = true; break;
+                case "--show-ad":
+                    o.ShowAd = Value() is "interstitial" or "rewarded" ? args[i]
+                        : throw new ArgumentException("--show-ad needs interstitial or rewarded.");
+                    break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"Unknown option {a}.");
             }

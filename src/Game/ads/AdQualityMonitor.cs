@@ -1,10 +1,30 @@
 using Korvel.Utilities;
+using Sdk.AdQuality;
 
 namespace Korvel;
 
-/// <summary>Starts the ad-quality SDK and tells it the player's backend id. (Arrives with the advertising work.)</summary>
+/// <summary>Starts the ad-quality SDK and tells it the player's backend id, once per run.</summary>
 public sealed class AdQualityMonitor : Singleton<AdQualityMonitor>
 {
-    public void Initialize() { }
-    public void AddExtraUserID(string kruid) { }
+    /// <summary>The SDK's application key for this build (a deployment setting; never logged).</summary>
+    public string applicationKey = "6f1c2a8e-4b7d-4e9a-9c3f-2d5b8a7e1f04";
+    private bool hadInitUserID;
+
+    public void Initialize() => AdQualitySdk.Current.Start(applicationKey);
+
+    /// <summary>Gives the SDK the backend id as an extra user id, the first time one is known.</summary>
+    public void AddExtraUserID(string userId)
+    {
+        if (hadInitUserID || string.IsNullOrEmpty(userId)) return;
+        AdQualitySdk.Current.AddExtraUserId(userId);
+        hadInitUserID = true;
+    }
+
+    /// <summary>As <see cref="AddExtraUserID"/>, but replaces the SDK's user id.</summary>
+    public void ChangeUserID(string userId)
+    {
+        if (hadInitUserID || string.IsNullOrEmpty(userId)) return;
+        AdQualitySdk.Current.ChangeUserId(userId);
+        hadInitUserID = true;
+    }
 }

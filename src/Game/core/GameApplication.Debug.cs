@@ -25,6 +25,7 @@ public sealed partial class GameApplication
     {
         if (isDebugMode) return;
         isDebugMode = true; // the ad seam reads this: no interstitials, skips need no video
+        AdMediation.Instance?.TurnOffAds();
         ClearTestLevel();
 
         var go = new GameObject("Terminal", Transform);
@@ -147,5 +148,7 @@ public sealed partial class GameApplication
     }
 
     private static void ShowMediation()
-        => Print("No ad mediation in this build yet, so there are no ad network adapters to list. Ads are off in debug mode.");
+    {
+        foreach (var line in AdMediation.MediationSummary().Split('\n')) Print(line);
+    }
 }
