@@ -24,6 +24,7 @@ public sealed class CrossPromo : SingletonPersistent<CrossPromo>
     public const string PROMO_DATA_EXT = ".bin";
     public const string PROMO_SAVE = "promo_save_v2";
     public const string DEFAULT_DATA_PATH = "cp_def.bin";
+    /// <summary>The packaged campaign's sprite sheet (a PNG), drawn by tools/make-default-promo-picture.cs.</summary>
     public const string DEFAULT_IMAGE_PATH = "cp_def_img.bin";
     public const string STORE_LINK = "market://details?id={0}";
     public const string STORE_LINK_WITH_REFERRER = "market://details?id={0}&referrer=campaign_id%253D{1}";

@@ -44,10 +44,20 @@ public sealed class CrossPromoButton : Behaviour
     public int FrameCount => crossPromoRow * crossPromoCol;
     public RectTransform Rect => RectTransform.Of(GameObject);
 
-    protected override void Awake()
+    private bool hasOwnMaterial;
+
+    protected override void Awake() => OwnMaterial();
+
+    // Frames are chosen per button, so no two buttons may share the vector. A view may fill its
+    // button before the button first wakes, so whichever comes first makes the copy.
+    private Material OwnMaterial()
     {
-        // Frames are chosen per button, so no two buttons may share the vector.
-        material = material != null ? new Material(material) : Material.CreateUnlit();
+        if (!hasOwnMaterial)
+        {
+            material = material != null ? new Material(material) : Material.CreateUnlit();
+            hasOwnMaterial = true;
+        }
+        return material!;
     }
 
     /// <summary>Shows a campaign: its picture, name and first frame, and pops the card in.</summary>
@@ -61,7 +71,7 @@ public sealed class CrossPromoButton : Behaviour
         var promo = CrossPromo.Instance;
         var texture = promo?.GetTexture(index);
         if (image != null) image.Texture = texture;
-        if (material != null) material.MainTexture = texture;
+        OwnMaterial().MainTexture = texture;
         if (GameName != null) GameName.Value = promo?.GetGameName(index) ?? "";
         var grid = promo?.GetGridSize(index) ?? Vector2.Zero;
         crossPromoRow = (int)MathF.Round(grid.Y);
@@ -88,7 +98,7 @@ public sealed class CrossPromoButton : Behaviour
         replacementObject?.SetActive(true);
         hasContent = false;
         if (image != null) image.Texture = null;
-        if (material != null) material.MainTexture = null;
+        OwnMaterial().MainTexture = null;
     }
 
     /// <summary>
@@ -126,13 +136,13 @@ public sealed class CrossPromoButton : Behaviour
     {
         int column = crossPromoFrame % crossPromoCol, row = crossPromoFrame / crossPromoCol;
         var st = new Vector4(crossPromoScale.X, crossPromoScale.Y, crossPromoScale.X * column, crossPromoScale.Y * (crossPromoRow - 1 - row));
-        material?.SetVector(TEXTURE_ST, st);
+        OwnMaterial().SetVector(TEXTURE_ST, st);
         // The interface draws raw images by their texture rectangle, so the vector is handed on to it.
         if (image != null) image.UvRect = new UiRect(st.Z, st.W, st.X, st.Y);
     }
 
     // ---- the template recipe -------------------------------------------------------------------
-    public static readonly Vector2 CardSize = new(250, 300);
+    public static readonly Vector2 CardSize = new(224, 272);
 
     /// <summary>
     /// Builds the card under a view: a cream rounded card with the animated icon and the game's name,
@@ -147,14 +157,14 @@ public sealed class CrossPromoButton : Behaviour
         var normal = UiBuilder.Node("Normal Panel", root.Transform).Stretch();
         var card = ViewStyle.Panel("Card", normal.Transform, CardSize);
         var icon = UiBuilder.Node("Picture", card.Transform);
-        icon.Place(new Vector2(0.5f, 1f), new Vector2(206, 206), new Vector2(0, -124));
+        icon.Place(new Vector2(0.5f, 1f), new Vector2(188, 188), new Vector2(0, -16));
         var raw = icon.GameObject.AddComponent<RawImage>();
         raw.RaycastTarget = false;
-        var label = ViewStyle.Label("Game Name", card.Transform, "", 40f);
-        label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(226, 66), new Vector2(0, 44));
+        var label = ViewStyle.Label("Game Name", card.Transform, "", 36f);
+        label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(200, 56), new Vector2(0, 12));
         label.Wrap = false;
         label.BestFit = true;
-        label.MinFontSize = 22f;
+        label.MinFontSize = 20f;
         label.RaycastTarget = false;
         var nativeAd = UiBuilder.Node("Native Ad Panel", root.Transform).Stretch();
         nativeAd.GameObject.SetActive(false);

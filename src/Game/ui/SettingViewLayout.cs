@@ -52,7 +52,8 @@ public static class SettingViewLayout
         cheat.RectTransform.Place(new Vector2(1f, 0f), new Vector2(220, 70), new Vector2(-60, 50));
 
         var crossPromo = CrossPromoButton.Create(card.Transform.Parent!);
-        crossPromo.Rect.Place(new Vector2(0f, 0f), CrossPromoButton.CardSize, new Vector2(160, 160));
+        // Under the card, in the middle.
+        crossPromo.Rect.Place(new Vector2(0.5f, 0f), CrossPromoButton.CardSize, new Vector2(0, 170), new Vector2(0.5f, 0.5f));
 
         var view = go.AddComponent<SettingView>();
         view.musicButton = musicSwitch.GetComponent<Image>();
