@@ -50,6 +50,15 @@ public sealed class CrossPromoTests(BackendStandIn backend) : IClassFixture<Back
 
         public CrossPromoButton Button() => CrossPromoButton.Create(canvas);
 
+        /// <summary>Pushes a view through a fresh view manager and waits until it shows.</summary>
+        public UIView PushView(string path, UILayer layer = UILayer.FOREGROUND)
+        {
+            var manager = UiRoot.Create();
+            ViewTemplates.Register();
+            Host.Step();
+            return ViewTestKit.Push<UIView>(Host, manager, path, layer);
+        }
+
         /// <summary>Fetches from a backend address and waits (in real time too) until every picture is in.</summary>
         public void Fetch(string address, string token = BackendStandIn.Token)
         {
@@ -314,8 +323,7 @@ public sealed class CrossPromoTests(BackendStandIn backend) : IClassFixture<Back
         Assert.DoesNotContain(rig.Promo.Campaigns, c => c.texture != null);
         Assert.Equal(fault != Fault.ListNotJson, OfflineData.ContainsKey(CrossPromo.PROMO_SAVE));
 
-        var button = rig.Button();
-        rig.Promo.UpdateButton(button, false);
+        var button = ((ResultView)rig.PushView(ViewTemplates.RESULT)).crossPromoButton!;
         Assert.Equal((CrossPromo.DEFAULT_INDEX, "Jelly Jump", true), (button.Index, button.GameName!.Value, button.GameObject.ActiveSelf));
         Assert.Same(rig.Promo.DefaultData.texture, button.image!.Texture);
         Assert.Empty(rig.Events);
@@ -342,10 +350,7 @@ public sealed class CrossPromoTests(BackendStandIn backend) : IClassFixture<Back
         {
             using var rig = new Rig();
             if (!withPromo) EngineObject.Destroy(rig.Promo.GameObject);
-            var m = UiRoot.Create();
-            ViewTemplates.Register();
-            rig.Host.Step();
-            var view = ViewTestKit.Push<UIView>(rig.Host, m, path, layer);
+            var view = rig.PushView(path, layer);
             var button = view.GameObject.GetComponentsInChildren<CrossPromoButton>(includeInactive: true).Single();
             Assert.Equal(withPromo, button.GameObject.ActiveSelf);
             Assert.Equal(withPromo ? "Jelly Jump" : "", button.GameName!.Value);
