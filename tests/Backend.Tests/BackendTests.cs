@@ -16,7 +16,7 @@ public sealed class BackendTests : IAsyncLifetime
     public static TheoryData<string> GameEndpoints => new()
     {
         "player/auth", "rc/config", "rc/build", "tracking/events", "tracking/xpromo",
-        "tracking/impression", "player/push/registration",
+        "tracking/impression", "player/push/registration", "player/promo/fetch/v2",
     };
 
     [Theory]
@@ -168,7 +168,6 @@ public sealed class BackendTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData("player/promo/fetch/v2")]
     [InlineData("player/messages")]
     public async Task EndpointsNotYetServedAnswerNotFound(string path)
     {

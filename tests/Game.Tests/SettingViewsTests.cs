@@ -150,7 +150,7 @@ public class SettingViewsTests
         view.OnChatWithUsPressed();
         Assert.Equal("https://chat.korvel.example/rir", opened[^1]);
         Assert.Equal(new[] { SoundIDs.SFX_UI_ACCEPT, SoundIDs.SFX_UI_ACCEPT }, sounds.Played);
-        Assert.False(view.crossPromoButton!.ActiveSelf);
+        Assert.False(view.crossPromoButton!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -24,8 +24,31 @@ public static class KorvelSDK
     /// <summary>True unless the platform reports the network as not reachable.</summary>
     public static bool IsInternetConnected() => Application.InternetReachability != NetworkReachability.NotReachable;
 
-    /// <summary>A desktop has no package manager to ask about application ids, so nothing counts as installed.</summary>
-    public static bool IsAppInstalled(string bundleId) => false;
+    /// <summary>
+    /// The file in the data folder that lists the application ids counted as installed, one a line.
+    /// A desktop has no package manager to ask, so testers write the ids of the games they "have"
+    /// there; without the file nothing counts as installed.
+    /// </summary>
+    public const string INSTALLED_APPS_FILE = "installed_apps.txt";
+
+    /// <summary>Whether <paramref name="bundleId"/> is listed in <see cref="INSTALLED_APPS_FILE"/>; any error gives false.</summary>
+    public static bool IsAppInstalled(string bundleId)
+    {
+        if (string.IsNullOrWhiteSpace(bundleId)) return false;
+        try
+        {
+            var path = Path.Combine(Application.PersistentDataPath, INSTALLED_APPS_FILE);
+            if (!File.Exists(path)) return false;
+            foreach (var line in File.ReadLines(path))
+                if (line.Trim().Equals(bundleId.Trim(), StringComparison.Ordinal)) return true;
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.Error("Installed apps list could not be read: " + e.Message, "[DeviceInfo]");
+            return false;
+        }
+    }
 
     /// <summary>The desktop does not tell the game about other players of sound.</summary>
     public static bool IsOtherAudioSourcesPlaying() => false;

@@ -22,11 +22,8 @@ public sealed class ResultView : UIView
     public Animator? handAnimatior;
     public Text? congrateContent;
     public Text? endContent;
-    /// <summary>
-    /// Where the cross-promotion button goes. Cross promotion joins the game later; until then the
-    /// slot stays switched off (and the template builds it inactive).
-    /// </summary>
-    public GameObject? crossPromoButton;
+    /// <summary>Shows one of the maker's other games; filled each time the view loads.</summary>
+    public CrossPromoButton? crossPromoButton;
 
     private bool shouldShowNextLevel;
     private bool waitingForInterstitial;
@@ -39,7 +36,8 @@ public sealed class ResultView : UIView
     public override void OnLoaded()
     {
         base.OnLoaded();
-        crossPromoButton?.SetActive(false);
+        // Native ads only when no dialog (the rate view) sits on top.
+        CrossPromoButton.Refresh(crossPromoButton, UIManager.Instance?.IsLayerEmpty(UILayer.OVERLAY) ?? true);
         endPhraseId = $"ENDING_PHRASE_{Random.Shared.Next(1, MAX_PHRASE + 1)}";
         if (congrateContent != null) congrateContent.Value = GameServices.GetText(endPhraseId);
         Caption.RefreshAll(GameObject);
@@ -159,10 +157,9 @@ public sealed class ResultView : UIView
         hand.Transform.LocalEulerAngles = new Vector3(0, 0, 24f);
         handHolder.GameObject.AddComponent<Animator>().Controller = HandAnimations();
 
-        // Cross promotion joins later; its button will sit in this slot, which stays off until then.
-        var crossPromo = UiBuilder.Node("Cross Promo Button", c);
-        crossPromo.Place(new Vector2(0f, 0f), new Vector2(220, 220), new Vector2(160, 160));
-        crossPromo.GameObject.SetActive(false);
+        var crossPromo = CrossPromoButton.Create(c);
+        // Bottom left, clear of the next button above it and of the hand on the right.
+        crossPromo.Rect.Place(new Vector2(0f, 0f), CrossPromoButton.CardSize, new Vector2(142, 158), new Vector2(0.5f, 0.5f));
 
         var view = go.AddComponent<ResultView>();
         view.nextButton = next;
@@ -171,7 +168,7 @@ public sealed class ResultView : UIView
         view.handAnimatior = handHolder.GameObject.GetComponent<Animator>();
         view.congrateContent = phrase;
         view.endContent = endText;
-        view.crossPromoButton = crossPromo.GameObject;
+        view.crossPromoButton = crossPromo;
         next.OnClick.AddListener(view.OnNextClicked);
         settings.OnClick.AddListener(view.OnSettingPressed);
     }

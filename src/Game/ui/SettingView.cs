@@ -26,11 +26,8 @@ public sealed class SettingView : UIView
     public Image? musicButton, sfxButton;
     /// <summary>The switch looks: <see cref="ACTIVE"/> for on, <see cref="DEACTIVE"/> for off.</summary>
     public Sprite[] sprites = new Sprite[2];
-    /// <summary>
-    /// Where the cross-promotion button goes. Cross promotion joins the game later; until then the
-    /// slot stays switched off.
-    /// </summary>
-    public GameObject? crossPromoButton;
+    /// <summary>Shows one of the maker's other games; filled each time the view loads.</summary>
+    public CrossPromoButton? crossPromoButton;
     public GameInfo? gameInfo;
     public Image? languageImage;
     public Text? versionInfo;
@@ -73,8 +70,7 @@ public sealed class SettingView : UIView
         cheatSignalTimer = 0f;
         UpdateSwitches();
         UpdateLanguageImage();
-        // Cross promotion (shown here with native ads not allowed) joins the game later.
-        crossPromoButton?.SetActive(false);
+        CrossPromoButton.Refresh(crossPromoButton, false);
         if (versionInfo != null && gameInfo != null)
             versionInfo.Value = string.Format("v{0}({1})", gameInfo.buildVersion, gameInfo.buildNumber);
     }

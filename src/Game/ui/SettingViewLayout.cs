@@ -52,10 +52,9 @@ public static class SettingViewLayout
         cheat.Color = ViewStyle.Brown.WithAlpha(0.55f);
         cheat.RectTransform.Place(new Vector2(1f, 0f), new Vector2(220, 70), new Vector2(-60, 50));
 
-        // Cross promotion joins later; its button will sit in this slot, which stays off until then.
-        var crossPromo = UiBuilder.Node("Cross Promo Button", card.Transform.Parent!);
-        crossPromo.Place(new Vector2(0f, 0f), new Vector2(220, 220), new Vector2(160, 160));
-        crossPromo.GameObject.SetActive(false);
+        var crossPromo = CrossPromoButton.Create(card.Transform.Parent!);
+        // Under the card, in the middle.
+        crossPromo.Rect.Place(new Vector2(0.5f, 0f), CrossPromoButton.CardSize, new Vector2(0, 170), new Vector2(0.5f, 0.5f));
 
         var view = go.AddComponent<SettingView>();
         view.musicButton = musicSwitch.GetComponent<Image>();
@@ -64,7 +63,7 @@ public static class SettingViewLayout
         view.languageImage = flag;
         view.versionInfo = version;
         view.cheatInfo = cheat;
-        view.crossPromoButton = crossPromo.GameObject;
+        view.crossPromoButton = crossPromo;
         view.gameInfo = Boot.Instance?.gameInfo ?? GameInfo.Load(Application.StreamingAssetsPath);
         musicSwitch.OnClick.AddListener(view.OnMusicButtonPressed);
         sfxSwitch.OnClick.AddListener(view.OnSFXButtonPressed);

@@ -7,16 +7,13 @@ namespace Korvel;
 /// <summary>Announces a newer build in the store and links to it; offered once per newer build.</summary>
 public sealed class UpdateView : UIView
 {
-    /// <summary>
-    /// Where the cross-promotion button goes. Cross promotion joins the game later; until then the
-    /// slot stays switched off (and the template builds it inactive).
-    /// </summary>
-    public GameObject? crossPromoButton;
+    /// <summary>Shows one of the maker's other games; filled each time the view loads.</summary>
+    public CrossPromoButton? crossPromoButton;
 
     // Unlike the other views it starts without the base behaviour.
     public override void OnLoaded()
     {
-        crossPromoButton?.SetActive(false);
+        CrossPromoButton.Refresh(crossPromoButton, false);
         Caption.RefreshAll(GameObject);
         EventListener.Instance?.AddLanguageChanged(OnLanguageChanged);
     }
@@ -66,13 +63,12 @@ public sealed class UpdateView : UIView
         var close = ViewStyle.IconButton("Close Button", k, SpriteFactory.Cross(256), ViewStyle.Red, 130f);
         close.RectTransform.Place(new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(40, 40));
 
-        // Cross promotion joins later; its button will sit in this slot, which stays off until then.
-        var crossPromo = UiBuilder.Node("Cross Promo Button", card.Transform.Parent!);
-        crossPromo.Place(new Vector2(0.5f, 0f), new Vector2(220, 220), new Vector2(0, 160));
-        crossPromo.GameObject.SetActive(false);
+        var crossPromo = CrossPromoButton.Create(card.Transform.Parent!);
+        // Under the card, in the middle.
+        crossPromo.Rect.Place(new Vector2(0.5f, 0f), CrossPromoButton.CardSize, new Vector2(0, 256), new Vector2(0.5f, 0.5f));
 
         var view = go.AddComponent<UpdateView>();
-        view.crossPromoButton = crossPromo.GameObject;
+        view.crossPromoButton = crossPromo;
         update.OnClick.AddListener(view.OnUpdateButtonPressed);
         close.OnClick.AddListener(view.OnClose);
     }
