@@ -446,6 +446,7 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
         });
         var view = rig.ReadyGameView();
         Assert.Equal(new[] { "Still_1" }, StillGame.Begun);
+        var level = new GameObject("Touches").AddComponent<TouchCounter>();
         var ads = AdMediation.Instance!;
         rig.Until(() => view.SkipButton!.Interactable && ads.IsBannerLoaded, "no video or banner loaded");
         Assert.True(rig.Network.IsBannerOnScreen(ads.FirstBannerUnit));   // started by the start-up
@@ -455,7 +456,10 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
         Assert.False(view.SkipButton.Interactable);
         rig.Until(() => video.IsFinished, "the video never ended", 5);
         Assert.Equal(new[] { "Still_1" }, StillGame.Begun);
+        int heard = level.Presses;
         TapOn(rig.Host, video.CloseButton!.GameObject);
+        // The level under the video hears none of the taps on it.
+        Assert.Equal(heard, level.Presses);
         rig.Until(() => StillGame.Begun.Count == 2, "the next level never began", 10);
         Assert.Equal("Still_2", StillGame.Begun[1]);
         Assert.Null(rig.Network.ScreenOnTop);
@@ -498,6 +502,13 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
                         && result.nextButton!.GameObject.ActiveInHierarchy, "the result view never offered next", 15);
         rig.Host.Step(30); // let the result view settle
         TapOn(rig.Host, result!.nextButton!.GameObject);
+    }
+
+    /// <summary>Counts the presses a level would hear.</summary>
+    private sealed class TouchCounter : Behaviour
+    {
+        public int Presses;
+        protected override void Update() { if (GameInput.IsPressed) Presses++; }
     }
 
     /// <summary>The whole game, online against the stand-in, with still levels in its build.</summary>

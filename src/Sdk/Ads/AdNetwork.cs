@@ -307,6 +307,20 @@ public sealed class AdNetwork : EngineModule
     /// <summary>The full-screen ad now showing, if any (tests and the console look at it).</summary>
     public AdScreen? ScreenOnTop => units.Values.Select(u => u.Screen).FirstOrDefault(s => s is not null and not BannerAdView);
 
+    /// <summary>
+    /// An interstitial or a video covers the game. On a phone it is a screen of its own, so the game
+    /// hears none of the touches meant for it.
+    /// </summary>
+    public bool IsFullScreenShowing
+    {
+        get
+        {
+            foreach (var unit in units.Values)
+                if (unit.Screen is { } screen && screen is not BannerAdView) return true;
+            return false;
+        }
+    }
+
     /// <summary>A click on an ad opens the advertised game's store page, as a real ad would.</summary>
     private static void OpenStore(AdCreative ad) => Application.OpenURL("market://details?id=" + ad.StoreId);
 

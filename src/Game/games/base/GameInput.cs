@@ -11,9 +11,12 @@ namespace Korvel;
 /// </summary>
 public static class GameInput
 {
-    public static bool IsPressed => Input.GetMouseButtonDown(0);
-    public static bool IsReleased => Input.GetMouseButtonUp(0);
-    public static bool IsHeld => Input.GetMouseButton(0);
+    public static bool IsPressed => !Covered && Input.GetMouseButtonDown(0);
+    public static bool IsReleased => !Covered && Input.GetMouseButtonUp(0);
+    public static bool IsHeld => !Covered && Input.GetMouseButton(0);
+
+    /// <summary>A full-screen ad is up: its taps are not the level's.</summary>
+    private static bool Covered => Runtime.Current.GetModule<Sdk.Ads.AdNetwork>() is { IsFullScreenShowing: true };
 
     /// <summary>The pointer in the world, or zero while nothing touches.</summary>
     public static Vector3 PointerWorldPoint(Camera? camera = null, float? depth = null)
