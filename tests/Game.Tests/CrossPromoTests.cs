@@ -220,6 +220,13 @@ public sealed class CrossPromoTests(BackendStandIn backend) : IClassFixture<Back
         backend.Server.Store.ReplacePromoCampaigns(BackendStore.SeedCampaigns());
         using var rig = new Rig();
         rig.Fetch(Backend);
+        var info = new GameInfo { korvelToken = BackendStandIn.Token, trackingEventAPI = "tracking/events" };
+        info.UseBackend(Backend);
+        var player = Guid.NewGuid().ToString("N");
+        rig.Host.Runtime.App.ReachabilityOverride = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        DeviceInfo.Instance.KRUID = player;
+        TrackingManager.Instance.Initialize(info);
+        TrackingManager.Instance.SetKRUID(player);
         var button = rig.Button();
         rig.Promo.UpdateButton(button, true);
         rig.Host.StepSeconds(0.6f); // the pop-in, so the tap lands on the card as drawn
@@ -234,6 +241,11 @@ public sealed class CrossPromoTests(BackendStandIn backend) : IClassFixture<Back
         Assert.Equal(new[] { "market://details?id=co.korvel.jellyjump&referrer=campaign_id%253Dcp_jellyjump_01" }, rig.Opened);
         Assert.True(rig.WaitFor(() => Counted("cp_jellyjump_01") == new PromoCounters(1, 1)), "impression and click links not requested once each");
         Assert.Equal(default, Counted("cp_paperpals_01"));
+        // Both events travel in the cross-promotion queue to its own route, after its count-down.
+        Assert.True(rig.WaitFor(() => backend.Server.Store.EventsOf("xpromo", player).Count == 2), "the events never reached the backend");
+        Assert.Equal(new[] { ("impression_cross_promo", "cp_jellyjump_01"), ("clicked_cross_promo", "cp_jellyjump_01") },
+            backend.Server.Store.EventsOf("xpromo", player).Select(e => (e.Name, e.Value)));
+        Assert.Empty(backend.Server.Store.EventsOf("events", player));
     }
 
     [Fact]
