@@ -3,7 +3,8 @@ using Backend;
 
 // Stand-alone run: dotnet run --project src/Backend -- --urls http://127.0.0.1:5080 --data DIR
 //   [--configs DIR] [--newest-build N]; the expected token comes from the environment variable
-//   BACKEND_TOKEN (kept off the command line, where any process listing would show it), else the game's default.
+//   BACKEND_TOKEN (kept off the command line, where any process listing would show it), else the game's default;
+//   the operator's calls (sending a push message) are on only when BACKEND_ADMIN_TOKEN is set.
 string? Option(string name)
 {
     var i = Array.IndexOf(args, name);
@@ -18,6 +19,8 @@ var settings = new BackendSettings
 };
 if (Environment.GetEnvironmentVariable("BACKEND_TOKEN") is { Length: > 0 } token)
     settings = settings with { Token = token };
+if (Environment.GetEnvironmentVariable("BACKEND_ADMIN_TOKEN") is { Length: > 0 } adminToken)
+    settings = settings with { AdminToken = adminToken };
 if (Option("--newest-build") is { } build)
     settings = settings with { NewestBuild = int.Parse(build, CultureInfo.InvariantCulture) };
 

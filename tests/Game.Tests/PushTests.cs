@@ -144,6 +144,7 @@ public sealed class PushTests(PushBackend backend) : IClassFixture<PushBackend>
         Assert.True(StepUntilReal(host, () => banner.IsShowing && banner.content.Value == "Mia sent you a gift!"), "the message never showed");
         Assert.Equal(new[] { mainThread }, heardOn);
         Assert.True(banner.content.GameObject.ActiveInHierarchy);
+        Assert.Contains(banner.GetComponent<Engine.UI.Canvas>()!, Engine.UI.UiSystem.Module.RootCanvases());
     }
 
     [Fact]

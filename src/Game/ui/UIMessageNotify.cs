@@ -19,7 +19,7 @@ public sealed class UIMessageNotify : Behaviour
     /// <summary>Drawn after the view manager's canvas (10) and anything a view may add.</summary>
     public const int SORT_ORDER = 1000;
 
-    private static readonly Vector2 CardSize = new(980, 230);
+    private static readonly Vector2 CardSize = new(1030, 230);
     private const float ShownTop = -36f;
     private const float HiddenTop = 300f; // the card and its shadow clear the top edge
 
@@ -41,7 +41,6 @@ public sealed class UIMessageNotify : Behaviour
     {
         ViewStyle.EnsureFonts();
         var canvas = UiBuilder.Canvas("MessageNotify", SORT_ORDER);
-        DontDestroyOnLoad(canvas.GameObject);
         var banner = canvas.GameObject.AddComponent<UIMessageNotify>();
 
         var holder = UiBuilder.Node("Card", canvas.Transform);
@@ -68,6 +67,10 @@ public sealed class UIMessageNotify : Behaviour
         holder.GameObject.SetActive(false);
         return banner;
     }
+
+    // Kept across scene loads from waking on: moved while its scene is still being built, the canvas
+    // would leave that scene before the scene wakes its objects, and never wake at all.
+    protected override void Awake() => DontDestroyOnLoad(GameObject);
 
     /// <summary>Shows a message, or queues it behind the one on screen. Blank messages show nothing.</summary>
     public void OnMessageNotify(string message)
