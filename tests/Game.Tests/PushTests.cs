@@ -237,26 +237,40 @@ public sealed class PushTests(PushBackend backend) : IClassFixture<PushBackend>
                 Assert.True(StepUntilReal(host, () => PushMessaging.Current.IsConnected), "the channel never opened");
                 token = PushMessaging.Current.Token;
             }
-            // The game is closed: these wait for the device, in order.
-            Assert.Equal(HttpStatusCode.OK, backend.AdminPush($$"""{"token":"{{token}}","title":"A","body":"one"}"""));
-            Assert.Equal(HttpStatusCode.OK, backend.AdminPush($$"""{"token":"{{token}}","title":"B","body":"two"}"""));
+            // The game is closed: these wait for the device, in order, the oldest one dropped once the box is full.
+            for (int i = 0; i <= PushMailbox.Capacity; i++)
+                Assert.Equal(HttpStatusCode.OK, backend.AdminPush($$"""{"token":"{{token}}","title":"T{{i}}","body":"m{{i}}"}"""));
 
             using (var host = Host(backend.Address, data))
             {
                 var got = new List<PushNotification>();
                 PushMessaging.Current.MessageReceived += got.Add;
-                Assert.True(StepUntilReal(host, () => got.Count == 2), "the waiting messages never arrived");
-                Assert.Equal(new[] { new PushNotification("A", "one"), new PushNotification("B", "two") }, got);
+                Assert.True(StepUntilReal(host, () => got.Count == PushMailbox.Capacity), "the waiting messages never arrived");
+                Assert.Equal(Enumerable.Range(1, PushMailbox.Capacity).Select(i => new PushNotification($"T{i}", $"m{i}")), got);
                 Assert.Equal(token, PushMessaging.Current.Token);       // the same device as before
 
                 // Sent once the new server is up: it can only arrive over a reconnected channel.
                 await backend.Restart();
                 Assert.Equal(HttpStatusCode.OK, backend.AdminPush($$"""{"token":"{{token}}","title":"C","body":"three"}"""));
-                Assert.True(StepUntilReal(host, () => got.Count == 3), "the channel never came back");
-                Assert.Equal(new PushNotification("C", "three"), got[2]);
+                Assert.True(StepUntilReal(host, () => got.Count == PushMailbox.Capacity + 1), "the channel never came back");
+                Assert.Equal(new PushNotification("C", "three"), got[^1]);
             }
         }
         finally { if (Directory.Exists(data)) Directory.Delete(data, true); }
+    }
+
+    [Fact]
+    public void AKeptTokenTheServiceForgotIsReplacedBeforeTheGameHearsIt()
+    {
+        using var host = Host(backend.Address);
+        File.WriteAllText(Path.Combine(host.DataDir, "push_device.json"), """{"token":"ptforgotten","key":"old-key"}""");
+        var heard = new List<string>();
+        PushMessaging.Current.TokenReceived += heard.Add;
+        Assert.True(StepUntilReal(host, () => PushMessaging.Current.IsConnected), "the channel never opened");
+        Assert.Single(heard);
+        Assert.NotEqual("ptforgotten", heard[0]);
+        Assert.True(backend.Store.PushDeviceKeyHash(heard[0]) != null);
+        Assert.Contains(heard[0], File.ReadAllText(Path.Combine(host.DataDir, "push_device.json")));
     }
 
     [Fact]

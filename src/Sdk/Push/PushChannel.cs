@@ -48,7 +48,6 @@ internal sealed class PushChannel
     {
         stop.Cancel();
         try { running?.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
-        stop.Dispose();
     }
 
     enum Ending { Closed, Rejected }
@@ -56,7 +55,15 @@ internal sealed class PushChannel
     async Task Run(CancellationToken cancel)
     {
         var device = PushDevice.Load(devicePath);
-        if (device != null) report.Token(device.Token);
+        // A kept token is told only once the service has taken it back, so the game never registers
+        // one the service has forgotten.
+        string told = "";
+        void Tell(string token)
+        {
+            if (token == told) return;
+            told = token;
+            report.Token(token);
+        }
         var pause = FirstRetry;
         bool away = false;
         while (!cancel.IsCancellationRequested)
@@ -67,9 +74,10 @@ internal sealed class PushChannel
                 {
                     device = await RequestDevice(cancel);
                     device.Save(devicePath);
-                    report.Token(device.Token);
+                    Tell(device.Token);
                 }
-                var ending = await Listen(device, cancel, () => { pause = FirstRetry; away = false; });
+                var current = device;
+                var ending = await Listen(current, cancel, () => { pause = FirstRetry; away = false; Tell(current.Token); });
                 if (ending == Ending.Rejected)
                 {
                     // The service no longer knows this device (its data was reset): become a new one.
@@ -79,9 +87,10 @@ internal sealed class PushChannel
                 }
             }
             catch (OperationCanceledException) when (cancel.IsCancellationRequested) { break; }
-            catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or JsonException or InvalidDataException)
+            catch (Exception e)
             {
-                // Said once per outage, not at every retry.
+                // Whatever went wrong (service away, a bad answer, the device file not writable), try
+                // again later; said once per outage, not at every retry.
                 if (!away) report.Log(false, "The push service is out of reach (" + e.Message + "); retrying.");
                 away = true;
             }
