@@ -4,7 +4,7 @@ namespace Korvel;
 public sealed class PushRegisterParams
 {
     public string token = "";
-    /// <summary>The kind of push token; always "FCM", the value the backend knows.</summary>
+    /// <summary>The kind of push token; always this value, the one the backend knows.</summary>
     public string platform = "FCM";
     public string krUid = "";
     public string bundleId = "";
