@@ -1,7 +1,61 @@
 namespace Backend;
 
-/// <summary>Routes of push registrations' delivery channel to the push SDK and the operator's send call.</summary>
+/// <summary>
+/// The push SDK's routes (a token for a new device, and the device's message channel, opened only
+/// with the key issued beside its token) and the operator's call that sends a message to a player.
+/// The game's own registration ("player/push/registration") stays with the other game routes.
+/// </summary>
 public static class PushEndpoints
 {
-    public static void Map(BackendContext context) { }
+    public const string TokenHeader = "Push-Token";
+    public const string KeyHeader = "Push-Key";
+    const int MaxAppId = 200, MaxTitle = 200, MaxBody = 2000;
+
+    public static void Map(BackendContext context)
+    {
+        var hub = new PushHub(context.Store, context.App.Lifetime.ApplicationStopping);
+        context.Push = hub;
+        var app = context.App;
+
+        // Any installation of any application may ask for a device token: it only opens that device's own channel.
+        app.MapPost("/sdk/push/token", async (HttpRequest req) =>
+        {
+            var body = await JsonBody.ReadAsync(req);
+            var appId = Limited(body.RequiredString("appId"), "appId", MaxAppId);
+            var (token, key) = hub.IssueToken(appId);
+            return Results.Json(new { token, key });
+        });
+
+        app.MapGet("/sdk/push/channel", async (HttpContext ctx) =>
+        {
+            var token = ctx.Request.Headers[TokenHeader].ToString();
+            var key = ctx.Request.Headers[KeyHeader].ToString();
+            if (!hub.Accepts(token, key))
+            {
+                ctx.Response.StatusCode = StatusCodes.Status401Unauthorized;
+                await ctx.Response.WriteAsJsonAsync(new { message = "unknown push token or wrong key" });
+                return;
+            }
+            await hub.RunChannel(ctx, token);
+        });
+
+        context.Admin.MapPost("/push", async (HttpRequest req) =>
+        {
+            var body = await JsonBody.ReadAsync(req);
+            var (krUid, token, bundleId) = (body.String("krUid"), body.String("token"), body.String("bundleId"));
+            var title = Limited(body.String("title"), "title", MaxTitle);
+            var text = Limited(body.RequiredString("body"), "body", MaxBody);
+            if ((krUid.Length == 0) == (token.Length == 0))
+                throw new BadBodyException("give either \"krUid\" or \"token\"");
+            int reached = token.Length > 0 ? (hub.SendToToken(token, title, text) ? 1 : 0)
+                : bundleId.Length > 0 ? (hub.SendToPlayer(krUid, bundleId, title, text) ? 1 : 0)
+                : hub.SendToUser(krUid, title, text);
+            return reached > 0
+                ? Results.Json(new { message = "queued", devices = reached })
+                : Results.Json(new { message = "no push registration for that player or token" }, statusCode: StatusCodes.Status404NotFound);
+        });
+    }
+
+    static string Limited(string value, string key, int max) =>
+        value.Length <= max ? value : throw new BadBodyException($"\"{key}\" is longer than {max} characters");
 }

@@ -27,7 +27,7 @@ public static class BootScene
         new GameObject("Localization").AddComponent<Localization>();
         new GameObject("SoundSystem").AddComponent<SoundSystem>();
         new GameObject("TrackingManager").AddComponent<TrackingManager>();
-        new GameObject("PushManager").AddComponent<PushManager>();
+        var push = new GameObject("PushManager").AddComponent<PushManager>();
         new GameObject("NewVersionChecker").AddComponent<NewVersionChecker>();
         new GameObject("CrossPromo").AddComponent<CrossPromo>();
         var ads = new GameObject("AdMediation").AddComponent<AdMediation>();
@@ -36,6 +36,7 @@ public static class BootScene
         new GameObject("SyncDataManager").AddComponent<SyncDataManager>();
         UiRoot.Create();
         ViewTemplates.Register();
+        WirePush(app, push, UIMessageNotify.Create());
 
         var bootObject = new GameObject("Boot");
         var boot = bootObject.AddComponent<Boot>();
@@ -43,5 +44,25 @@ public static class BootScene
         if (options.BackendUrl != null) boot.gameInfo?.UseBackend(options.BackendUrl);
         boot.startupCamera = camera;
         if (options.Level != null) boot.LevelOverride = options.Level;
+    }
+
+    /// <summary>
+    /// Reaching the push threshold starts push registration, and every push message shows in the
+    /// banner. The listeners sit on the managers' own objects, so they live as long as the managers.
+    /// </summary>
+    private static void WirePush(GameApplication app, PushManager push, UIMessageNotify banner)
+    {
+        app.InitPushEvent ??= new Korvel.Events.BasicEvent { Name = "InitPush" };
+        var onThreshold = app.GameObject.AddComponent<Korvel.Events.BasicEventListener>();
+        onThreshold.Enabled = false;
+        onThreshold.Event = app.InitPushEvent;
+        onThreshold.Response.Add(push.OnInitializePushMessenger);
+        onThreshold.Enabled = true;
+
+        var onMessage = banner.GameObject.AddComponent<Korvel.Events.StringEventListener>();
+        onMessage.Enabled = false;
+        onMessage.Event = push.MessageNotifyEvent;
+        onMessage.Response.Add(banner.OnMessageNotify);
+        onMessage.Enabled = true;
     }
 }

@@ -1,0 +1,106 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Http.Features;
+
+namespace Backend;
+
+/// <summary>
+/// The push service: hands each push SDK a token and the secret key that opens its channel, keeps
+/// one mailbox per token, and streams the mailbox to the device over one long-lived connection
+/// (server-sent events). Messages for a device that is away wait, a bounded number, until it connects.
+/// </summary>
+public sealed class PushHub(BackendStore store, CancellationToken stopping) : IPushSender
+{
+    /// <summary>How often an idle channel says it is alive, so either side notices a dead connection.</summary>
+    public static readonly TimeSpan Heartbeat = TimeSpan.FromSeconds(15);
+
+    readonly ConcurrentDictionary<string, PushMailbox> boxes = new(StringComparer.Ordinal);
+
+    /// <summary>A new device of an application: its token (shareable, it names the device) and its key (kept by the SDK alone).</summary>
+    public (string Token, string Key) IssueToken(string appId)
+    {
+        var token = "pt" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        var key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        store.AddPushDevice(token, HashOf(key), appId);
+        return (token, key);
+    }
+
+    /// <summary>True when the key is the one issued with the token (compared in constant time).</summary>
+    public bool Accepts(string token, string key)
+    {
+        if (token.Length == 0 || key.Length == 0 || store.PushDeviceKeyHash(token) is not { } expected) return false;
+        return CryptographicOperations.FixedTimeEquals(HashOf(key), expected);
+    }
+
+    public bool IsKnownToken(string token) => token.Length > 0 && store.PushDeviceKeyHash(token) != null;
+
+    /// <summary>Queues a message for an issued token; false for a token this service never issued.</summary>
+    public bool SendToToken(string token, string title, string body)
+    {
+        if (!IsKnownToken(token)) return false;
+        Box(token).Add(new PushMessage(title, body));
+        return true;
+    }
+
+    public bool SendToPlayer(string krUid, string bundleId, string title, string body) =>
+        store.PushTokenOf(krUid, bundleId) is { } token && SendToToken(token, title, body);
+
+    /// <summary>Sends to every game the player registered for push; the number of devices reached.</summary>
+    public int SendToUser(string krUid, string title, string body) =>
+        store.PushTokensOfUser(krUid).Count(token => SendToToken(token, title, body));
+
+    public bool IsConnected(string token) => boxes.TryGetValue(token, out var box) && box.HasChannel;
+
+    public int PendingCount(string token) => boxes.TryGetValue(token, out var box) ? box.PendingCount : 0;
+
+    /// <summary>Streams the token's mailbox to the caller until it goes away, reconnects elsewhere or the server stops.</summary>
+    public async Task RunChannel(HttpContext context, string token)
+    {
+        var box = Box(token);
+        var replaced = box.Attach();
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping, replaced);
+        var response = context.Response;
+        response.ContentType = "text/event-stream";
+        response.Headers.CacheControl = "no-cache";
+        context.Features.Get<IHttpResponseBodyFeature>()?.DisableBuffering();
+        try
+        {
+            await Write(response, ": open\n\n", cancel.Token);
+            while (!cancel.IsCancellationRequested)
+            {
+                if (!await box.WaitAsync(Heartbeat, cancel.Token))
+                {
+                    await Write(response, ": ping\n\n", cancel.Token);
+                    continue;
+                }
+                while (box.TryTake(out var message))
+                {
+                    try { await Write(response, Frame(message), cancel.Token); }
+                    catch
+                    {
+                        box.PutBack(message);
+                        throw;
+                    }
+                }
+            }
+        }
+        catch (OperationCanceledException) { }
+        catch (IOException) { }
+        finally { box.Detach(replaced); }
+    }
+
+    static string Frame(PushMessage message) =>
+        "event: message\ndata: " + JsonSerializer.Serialize(new { title = message.Title, body = message.Body }) + "\n\n";
+
+    static async Task Write(HttpResponse response, string text, CancellationToken cancel)
+    {
+        await response.Body.WriteAsync(Encoding.UTF8.GetBytes(text), cancel);
+        await response.Body.FlushAsync(cancel);
+    }
+
+    PushMailbox Box(string token) => boxes.GetOrAdd(token, _ => new PushMailbox());
+
+    static byte[] HashOf(string key) => SHA256.HashData(Encoding.UTF8.GetBytes(key));
+}
