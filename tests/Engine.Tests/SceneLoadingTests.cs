@@ -86,6 +86,34 @@ public class SceneLoadingTests
         Assert.True(keeper != null);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnObjectKeptAcrossLoadsWhileItsSceneIsBuiltStillWakes(bool async)
+    {
+        using var host = new HeadlessHost();
+        Marker.Awakes = Marker.Enables = 0;
+        host.Runtime.Scenes.Catalog.Add("Keeps", _ =>
+        {
+            var early = new GameObject("Kept");
+            early.AddComponent<Marker>();
+            EngineObject.DontDestroyOnLoad(early);
+            early.AddComponent<Marker>(); // added after the move
+        });
+        if (async)
+        {
+            var op = host.Runtime.Scenes.LoadSceneAsync("Keeps", LoadSceneMode.Additive);
+            op.AllowSceneActivation = false;
+            host.Step(5);
+            Assert.Equal(0, Marker.Awakes); // held back: nothing of it wakes yet
+            op.AllowSceneActivation = true;
+            host.Step();
+        }
+        else host.Runtime.Scenes.LoadScene("Keeps");
+        Assert.Equal(2, Marker.Awakes);
+        Assert.Equal("DontDestroyOnLoad", GameObject.Find("Kept")!.Scene.Name);
+    }
+
     [Fact]
     public void BuildListKnowsItsScenesAndRefusesUnknownOnes()
     {

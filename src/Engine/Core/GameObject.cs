@@ -8,6 +8,8 @@ public sealed class GameObject : EngineObject
     internal bool activeInHierarchy;
     private int layer;
     internal Scene scene;
+    /// <summary>A root kept across loads while its first scene was held back: it sleeps until that scene wakes.</summary>
+    internal Scene? wakesWith;
 
     public Transform Transform { get; }
     public string Tag { get; set; } = Tags.Untagged;

@@ -34,6 +34,7 @@ internal sealed class ObjectRegistry
         if (constructionDepth > 0) { deferredAwake.Add(c); return; }
         var go = c.GameObject;
         if (!go.activeInHierarchy || !go.scene.IsLoaded || go.IsDestroyPending) return;
+        if (go.Transform.Root.GameObject.wakesWith is { IsLoaded: false }) return;
         c.RunAwake();
     }
 

@@ -4,6 +4,8 @@ namespace Engine;
 public sealed class Scene
 {
     internal readonly List<GameObject> roots = new();
+    /// <summary>Roots kept across loads while this scene was still held back; they wake with it.</summary>
+    internal readonly List<GameObject> movedOutBeforeWake = new();
 
     internal Scene(string name, int buildIndex) { Name = name; BuildIndex = buildIndex; }
 

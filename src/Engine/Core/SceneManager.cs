@@ -140,6 +140,8 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         if (mode == LoadSceneMode.Single || active == null || !active.IsValid) active = scene;
         foreach (var root in scene.roots.ToArray()) runtime.Objects.AwakeTree(root);
+        foreach (var root in scene.movedOutBeforeWake) { root.wakesWith = null; runtime.Objects.AwakeTree(root); }
+        scene.movedOutBeforeWake.Clear();
         SceneLoaded?.Invoke(scene, mode);
     }
 
@@ -166,6 +168,8 @@ public sealed class SceneManager
     internal void MoveToPersistent(GameObject root)
     {
         if (root.Transform.Parent != null || root.scene == Persistent) return;
+        // Made while its scene is built or held back: it still wakes when that scene does.
+        if (!root.scene.IsLoaded) { root.scene.movedOutBeforeWake.Add(root); root.wakesWith = root.scene; }
         root.scene.RemoveRoot(root);
         root.Transform.SetSceneRecursive(Persistent);
         Persistent.AddRoot(root);
