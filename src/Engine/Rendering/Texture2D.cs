@@ -66,6 +66,9 @@ public sealed class Texture2D
         Version++;
     }
 
+    // The window library reports every decoded picture at its chattiest level; only trouble is worth a line.
+    static Texture2D() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
     /// <summary>Decodes PNG (or JPEG) bytes. Returns null, with a log line, when they are not a picture.</summary>
     public static Texture2D? FromImageBytes(byte[] data, string extension = ".png")
     {

@@ -64,6 +64,26 @@ public sealed class CrossPromo : SingletonPersistent<CrossPromo>
 
     // ---- the packaged campaign -----------------------------------------------------------------
     /// <summary>Routine: loads the campaign packaged with the game (record and picture).</summary>
+    private Task<(Texture2D? texture, string error)>? defaultPicture;
+
+    // Decoding the packaged sheet takes a few dozen milliseconds: it starts on a worker thread as soon as
+    // the manager exists, so start-up seldom waits for it.
+    protected override void OnSingletonAwake() => defaultPicture = DecodePackagedPicture();
+
+    private static Task<(Texture2D? texture, string error)> DecodePackagedPicture()
+    {
+        var path = Path.Combine(Application.StreamingAssetsPath, DEFAULT_IMAGE_PATH);
+        return Task.Run(() =>
+        {
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, e.Message); }
+            if (bytes.Length == 0) return ((Texture2D?)null, "");
+            var texture = CrossPromoPicture.Decode(bytes, out var error);
+            return (texture, error);
+        });
+    }
+
     public IEnumerator<object?> LoadDefaultData()
     {
         string text = "";
@@ -74,18 +94,15 @@ public sealed class CrossPromo : SingletonPersistent<CrossPromo>
             catch (Exception e) when (e is JsonException or FormatException) { Logger.Error("Packaged campaign unreadable: " + e.Message, READ_TAG); }
         }
         yield return null;
-        byte[] bytes = Array.Empty<byte>();
-        yield return Utils.GetStreamingAssetData(DEFAULT_IMAGE_PATH, b => bytes = b);
-        if (bytes.Length > 0)
+        var picture = defaultPicture ??= DecodePackagedPicture();
+        while (!picture.IsCompleted) yield return null;
+        var (texture, error) = picture.Result;
+        if (texture == null) { if (error.Length > 0) Logger.Error("Packaged campaign picture: " + error, READ_TAG); }
+        else
         {
-            var texture = CrossPromoPicture.Decode(bytes, out var error);
-            if (texture == null) Logger.Error("Packaged campaign picture: " + error, READ_TAG);
-            else
-            {
-                texture.Name = DEFAULT_IMAGE_PATH;
-                defaultData.texture = texture;
-                defaultData.textureSize = new Vector2(texture.Width, texture.Height);
-            }
+            texture.Name = DEFAULT_IMAGE_PATH;
+            defaultData.texture = texture;
+            defaultData.textureSize = new Vector2(texture.Width, texture.Height);
         }
         yield return null;
         defaultData.UpdateImageInfo();
