@@ -8,6 +8,8 @@ public sealed class BackendServer : IAsyncDisposable
     public BackendSettings Settings { get; }
     public BackendStore Store { get; }
     public ConfigFiles Configs { get; }
+    /// <summary>What the routes were mapped with (tests reach the push seam through it).</summary>
+    public BackendContext Context { get; }
 
     /// <summary>The bound base address with a trailing slash, e.g. "http://127.0.0.1:41234/"; set once started.</summary>
     public Uri Address { get; private set; } = null!;
@@ -44,7 +46,7 @@ public sealed class BackendServer : IAsyncDisposable
                 await ctx.Response.WriteAsJsonAsync(new { message = e.Message });
             }
         });
-        var context = new BackendContext(app, settings, Store, Configs);
+        var context = Context = new BackendContext(app, settings, Store, Configs);
         BackendEndpoints.Map(context);
         PushEndpoints.Map(context);
         PromoEndpoints.Map(context);

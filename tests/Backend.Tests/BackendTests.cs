@@ -170,7 +170,6 @@ public sealed class BackendTests : IAsyncLifetime
     [Theory]
     [InlineData("player/data/fetch")]
     [InlineData("player/promo/fetch/v2")]
-    [InlineData("player/messages")]
     public async Task EndpointsNotYetServedAnswerNotFound(string path)
     {
         using var response = await backend.Post(path, "{}");

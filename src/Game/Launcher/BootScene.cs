@@ -27,12 +27,13 @@ public static class BootScene
         new GameObject("Localization").AddComponent<Localization>();
         new GameObject("SoundSystem").AddComponent<SoundSystem>();
         new GameObject("TrackingManager").AddComponent<TrackingManager>();
-        new GameObject("PushManager").AddComponent<PushManager>();
+        var push = new GameObject("PushManager").AddComponent<PushManager>();
         new GameObject("NewVersionChecker").AddComponent<NewVersionChecker>();
         new GameObject("CrossPromo").AddComponent<CrossPromo>();
         new GameObject("AdMediation").AddComponent<AdMediation>();
         new GameObject("FBManager").AddComponent<FBManager>();
         new GameObject("SyncDataManager").AddComponent<SyncDataManager>();
+        new GameObject("Messenger").AddComponent<Messenger>().ListenTo(push.MessageNotifyEvent);
         UiRoot.Create();
         ViewTemplates.Register();
 

@@ -18,5 +18,6 @@ public static class ViewTemplates
         Resources.Register(ViewPaths.Splash, SplashView.Template());
         Resources.Register(SETTING, new Template("Setting", SettingView.Build));
         Resources.Register(LANGUAGE, new Template("Language", LanguageView.Build));
+        Resources.Register(FriendsView.PATH, new Template("Friends", FriendsView.Build));
     }
 }

@@ -1,0 +1,118 @@
+using System.Text.Json;
+using Engine;
+
+namespace Sdk.Social;
+
+/// <summary>
+/// The login dialog of the stand-in service: it lists the service's test profiles, and a tap on one
+/// logs in as that profile. Cancel (or closing) ends the login as cancelled.
+/// </summary>
+public sealed class LoginPicker : SocialDialog
+{
+    private Action<LoginResult>? done;
+    private string[] permissions = Array.Empty<string>();
+    private string appUserId = "";
+    private bool busy;
+
+    internal static LoginPicker Show(IEnumerable<string> permissions, string? appUserId, Action<LoginResult> done)
+    {
+        var picker = Open<LoginPicker>("Log in");
+        picker.done = done;
+        picker.permissions = permissions.ToArray();
+        picker.appUserId = appUserId ?? "";
+        picker.AddFooterButton("Cancel Button", "Cancel", Grey, 0).OnClick.AddListener(picker.Cancel);
+        picker.LoadProfiles();
+        return picker;
+    }
+
+    private void LoadProfiles()
+    {
+        SetNote("Loading profiles...");
+        var app = Uri.EscapeDataString(SdkConnection.Current.AppId);
+        SocialHttp.Send("GET", "social/profiles?app_id=" + app, null, null, r =>
+        {
+            if (IsClosed) return;
+            if (!SocialHttp.Succeeded(r))
+            {
+                Log.Error("[SocialSdk] The profiles could not be loaded: " + SocialHttp.Failure(r));
+                SetNote("The login service cannot be reached.\nPlease try again later.");
+                return;
+            }
+            try
+            {
+                using var doc = JsonDocument.Parse(r!.Text);
+                int shown = 0;
+                foreach (var p in doc.RootElement.GetProperty("data").EnumerateArray())
+                {
+                    if (shown++ == MAX_ROWS) break;
+                    var id = p.GetProperty("id").GetString() ?? "";
+                    var name = p.TryGetProperty("name", out var n) ? n.GetString() ?? id : id;
+                    AddRow("Profile " + id, name, BadgeColour(id)).OnClick.AddListener(() => Pick(id));
+                }
+                SetNote(shown == 0 ? "There are no profiles to log in with." : "Choose who you are:");
+            }
+            catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+            {
+                Log.Error("[SocialSdk] The profiles answer could not be read: " + e.Message);
+                SetNote("The login service answered oddly.\nPlease try again later.");
+            }
+        });
+    }
+
+    private void Pick(string profileId)
+    {
+        if (busy || IsClosed) return;
+        busy = true;
+        SetNote("Logging in...");
+        var body = new Dictionary<string, object>
+        {
+            ["app_id"] = SdkConnection.Current.AppId,
+            ["profile_id"] = profileId,
+            ["permissions"] = permissions,
+            ["app_user_id"] = appUserId,
+        };
+        SocialHttp.Send("POST", "social/login", body, null, r =>
+        {
+            busy = false;
+            if (IsClosed) return;
+            var token = SocialHttp.Succeeded(r) ? ReadToken(r!.Text) : null;
+            if (token == null)
+            {
+                Log.Error("[SocialSdk] Login failed: " + SocialHttp.Failure(r));
+                SetNote("That did not work.\nPick a profile to try again.");
+                return;
+            }
+            SocialSdk.Adopt(token);
+            Finish(new LoginResult(token, false, null));
+        });
+    }
+
+    private static AccessToken? ReadToken(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            var permissions = root.TryGetProperty("permissions", out var p) && p.ValueKind == JsonValueKind.Array
+                ? p.EnumerateArray().Select(e => e.GetString() ?? "").ToArray() : Array.Empty<string>();
+            return new AccessToken(root.GetProperty("access_token").GetString()!, root.GetProperty("user_id").GetString()!,
+                DateTimeOffset.FromUnixTimeMilliseconds(root.GetProperty("expires_at").GetInt64()).UtcDateTime, permissions);
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or NullReferenceException)
+        {
+            Log.Error("[SocialSdk] The login answer could not be read: " + e.Message);
+            return null;
+        }
+    }
+
+    public void Cancel() => Finish(new LoginResult(null, true, null));
+
+    private void Finish(LoginResult result)
+    {
+        if (IsClosed) return;
+        var callback = done;
+        done = null;
+        Close();
+        callback?.Invoke(result);
+    }
+}
