@@ -31,6 +31,7 @@ public sealed class FBManager : SingletonPersistent<FBManager>
     private readonly Dictionary<string, UserProfile> friendsList = new();
     private Dictionary<string, Texture2D>? cachedTexture;
     private bool isRequestingFriendsList;
+    private readonly List<Action<IReadOnlyDictionary<string, UserProfile>>> waitingForFriends = new();
 
     public UserProfile? CurrentUser => currentUser;
     public IReadOnlyDictionary<string, UserProfile> Friends => friendsList;
@@ -141,6 +142,7 @@ public sealed class FBManager : SingletonPersistent<FBManager>
         SocialSdk.GraphRequest(PROFILE_QUERY, result =>
         {
             if (result.Error != null) { Logger.Error("Profile request failed: " + result.Error, "[FB-RequestCurrentUser]"); return; }
+            if (!SocialSdk.IsLoggedIn) return;
             UserProfile profile;
             try
             {
@@ -162,17 +164,20 @@ public sealed class FBManager : SingletonPersistent<FBManager>
     public void RequestFriendList(Action<IReadOnlyDictionary<string, UserProfile>>? callback, bool forceRefresh)
     {
         if (!SocialSdk.IsLoggedIn) throw new InvalidOperationException("You should login first before calling this function, bro!");
-        if ((friendsList.Count > 0 && !forceRefresh) || isRequestingFriendsList) { callback?.Invoke(friendsList); return; }
+        // Asked while a request runs: answered with that request's list, not with the stale one.
+        if (isRequestingFriendsList) { if (callback != null) waitingForFriends.Add(callback); return; }
+        if (friendsList.Count > 0 && !forceRefresh) { callback?.Invoke(friendsList); return; }
         isRequestingFriendsList = true;
+        if (callback != null) waitingForFriends.Add(callback);
         SocialSdk.GraphRequest(FRIENDS_QUERY, result =>
         {
-            try
-            {
-                if (result.Error != null) Logger.Error("Friends request failed: " + result.Error, "[FB-RequestFriendList]");
-                else ReadFriends(result.RawResult);
-                callback?.Invoke(friendsList);
-            }
-            finally { isRequestingFriendsList = false; }
+            if (result.Error != null) Logger.Error("Friends request failed: " + result.Error, "[FB-RequestFriendList]");
+            // An answer that arrives after a logout belongs to nobody any more.
+            else if (SocialSdk.IsLoggedIn) ReadFriends(result.RawResult);
+            isRequestingFriendsList = false;
+            var calls = waitingForFriends.ToArray();
+            waitingForFriends.Clear();
+            foreach (var call in calls) call(friendsList);
         });
     }
 

@@ -13,6 +13,8 @@ public sealed class LoginPicker : SocialDialog
     private string[] permissions = Array.Empty<string>();
     private string appUserId = "";
     private bool busy;
+    private readonly List<(string Id, string Name)> profiles = new();
+    private int page;
 
     internal static LoginPicker Show(IEnumerable<string> permissions, string? appUserId, Action<LoginResult> done)
     {
@@ -21,6 +23,8 @@ public sealed class LoginPicker : SocialDialog
         picker.permissions = permissions.ToArray();
         picker.appUserId = appUserId ?? "";
         picker.AddFooterButton("Cancel Button", "Cancel", Grey, 0).OnClick.AddListener(picker.Cancel);
+        picker.AddFooterButton("Previous Button", "<", Brand, -300, 140).OnClick.AddListener(() => picker.Turn(-1));
+        picker.AddFooterButton("Next Button", ">", Brand, 300, 140).OnClick.AddListener(() => picker.Turn(1));
         picker.LoadProfiles();
         return picker;
     }
@@ -41,15 +45,12 @@ public sealed class LoginPicker : SocialDialog
             try
             {
                 using var doc = JsonDocument.Parse(r!.Text);
-                int shown = 0;
                 foreach (var p in doc.RootElement.GetProperty("data").EnumerateArray())
                 {
-                    if (shown++ == MAX_ROWS) break;
                     var id = p.GetProperty("id").GetString() ?? "";
-                    var name = p.TryGetProperty("name", out var n) ? n.GetString() ?? id : id;
-                    AddRow("Profile " + id, name, BadgeColour(id)).OnClick.AddListener(() => Pick(id));
+                    profiles.Add((id, p.TryGetProperty("name", out var n) ? n.GetString() ?? id : id));
                 }
-                SetNote(shown == 0 ? "There are no profiles to log in with." : "Choose who you are:");
+                ShowPage(0);
             }
             catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
             {
@@ -57,6 +58,25 @@ public sealed class LoginPicker : SocialDialog
                 SetNote("The login service answered oddly.\nPlease try again later.");
             }
         });
+    }
+
+    public int PageCount => Math.Max(1, (profiles.Count + MAX_ROWS - 1) / MAX_ROWS);
+
+    /// <summary>Shows the next (1) or previous (-1) page of profiles, when there is one.</summary>
+    public void Turn(int by)
+    {
+        if (busy || page + by < 0 || page + by >= PageCount) return;
+        ShowPage(page + by);
+    }
+
+    private void ShowPage(int index)
+    {
+        page = index;
+        ClearRows();
+        foreach (var (id, name) in profiles.Skip(page * MAX_ROWS).Take(MAX_ROWS))
+            AddRow("Profile " + id, name, BadgeColour(id)).OnClick.AddListener(() => Pick(id));
+        SetNote(profiles.Count == 0 ? "There are no profiles to log in with."
+            : PageCount > 1 ? $"Choose who you are ({page + 1}/{PageCount}):" : "Choose who you are:");
     }
 
     private void Pick(string profileId)

@@ -65,7 +65,7 @@ public abstract class SocialDialog : Behaviour
 
     protected void ClearRows()
     {
-        foreach (var row in rows) Destroy(row);
+        foreach (var row in rows) { row.SetActive(false); Destroy(row); }
         rows.Clear();
     }
 
