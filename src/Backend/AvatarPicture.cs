@@ -55,7 +55,7 @@ public static class AvatarPicture
 
     static void DrawInitials(byte[] rgba, string text, byte er, byte eg, byte eb)
     {
-        const int scale = 7, gap = 1;
+        const int scale = 6, gap = 2;
         int width = text.Length * 5 + (text.Length - 1) * gap;
         int left = (Size - width * scale) / 2, top = (Size - 7 * scale) / 2;
         // The dark edge first, one cell around every lit cell, then the white letters over it.
@@ -68,7 +68,7 @@ public static class AvatarPicture
                     {
                         if (rows[row][col] != '#') continue;
                         int x0 = left + (i * (5 + gap) + col) * scale, y0 = top + row * scale;
-                        int grow = pass == 0 ? 3 : 0;
+                        int grow = pass == 0 ? 2 : 0;
                         for (int y = y0 - grow; y < y0 + scale + grow; y++)
                             for (int x = x0 - grow; x < x0 + scale + grow; x++)
                                 if (pass == 0) Put(rgba, x, y, er, eg, eb, 255);

@@ -63,7 +63,7 @@ public static class FriendsViewLayout
         var friendsTab = TabButton(g, "Friends Tab", GiftIcons.Heart(256), ViewStyle.SkyDeep, "UI_FRIENDS_TAB", "Friends", -205);
         var giftsTab = TabButton(g, "Gifts Tab", GiftIcons.Present(256), ViewStyle.Orange, "UI_GIFTS_TAB", "Gifts", 205);
         var badge = UiBuilder.Image("Gift Badge", giftsTab.Transform, SpriteFactory.Circle(128), ViewStyle.Red);
-        badge.RectTransform.Place(new Vector2(1f, 1f), new Vector2(84, 84), new Vector2(-14, -10));
+        badge.RectTransform.Place(new Vector2(1f, 1f), new Vector2(84, 84), new Vector2(-8, -8), new Vector2(0.5f, 0.5f));
         badge.RaycastTarget = false;
         var count = UiBuilder.Label("Count", badge.Transform, "0", 46f, Color.White);
         count.Font = ViewStyle.Font;
@@ -71,7 +71,7 @@ public static class FriendsViewLayout
         ViewStyle.Outline(count, UiBuilder.Shade(ViewStyle.Red, 0.55f), 5f);
 
         var area = UiBuilder.Node("Tab Area", g);
-        area.Place(new Vector2(0.5f, 1f), new Vector2(820, 860), new Vector2(0, -370), new Vector2(0.5f, 1f));
+        area.Place(new Vector2(0.5f, 1f), new Vector2(820, 820), new Vector2(0, -400), new Vector2(0.5f, 1f));
         area.GameObject.AddComponent<RectMask>();
 
         var gifting = Tab<GiftingTab>(area.Transform, "Gifting Tab",
@@ -124,11 +124,11 @@ public static class FriendsViewLayout
         var button = ViewStyle.Button(name, parent, "", colour, new Vector2(390, 130), 56f);
         button.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(390, 130), new Vector2(x, -280));
         var glyph = UiBuilder.Image("Icon", button.Transform, icon, Color.White);
-        glyph.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(62, 6));
+        glyph.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(50, 6));
         glyph.PreserveAspect = true;
         glyph.RaycastTarget = false;
         var label = button.GetComponentInChildren<Text>()!;
-        label.RectTransform.Stretch(110, 22, 20, 6);
+        label.RectTransform.Stretch(140, 22, 24, 6);
         label.Wrap = false;
         label.BestFit = true;
         label.MinFontSize = 30f;

@@ -51,7 +51,7 @@ public sealed class GiftFriendItem : Behaviour
             RectTransform.Of(go).Place(new Vector2(0.5f, 1f), new Vector2(780, 150), default, new Vector2(0.5f, 1f));
 
             var slot = UiBuilder.Image("Avatar Slot", go.Transform, SpriteFactory.Circle(256), ViewStyle.SkyLight);
-            slot.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(116, 116), new Vector2(80, 0));
+            slot.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(120, 120), new Vector2(70, 0));
             slot.RaycastTarget = false;
             var placeholder = UiBuilder.Image("Placeholder", slot.Transform, BrandArt.RirFace(256), Color.White.WithAlpha(0.9f));
             placeholder.RectTransform.Stretch(14, 14, 14, 14);
@@ -63,26 +63,26 @@ public sealed class GiftFriendItem : Behaviour
             avatar.Enabled = false;
 
             var name = ViewStyle.Label("Player Name", go.Transform, "", 50f, TextAnchor.MiddleLeft);
-            name.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(350, 70), new Vector2(330, 20));
+            name.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(250, 70), new Vector2(210, 22));
             name.Wrap = false;
             name.BestFit = true;
             name.MinFontSize = 30f;
             var subtitle = ViewStyle.Label("Subtitle", go.Transform, "", 34f, TextAnchor.MiddleLeft);
             subtitle.Color = ViewStyle.Brown.WithAlpha(0.6f);
-            subtitle.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(350, 50), new Vector2(330, -34));
+            subtitle.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(250, 50), new Vector2(210, -32));
             subtitle.Wrap = false;
             subtitle.BestFit = true;
             subtitle.MinFontSize = 22f;
             Caption.On(subtitle, subtitleId, subtitleEnglish);
 
-            var action = ViewStyle.Button("Action Button", go.Transform, "", buttonColour, new Vector2(240, 110), 44f);
-            action.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(240, 110), new Vector2(-140, 0));
+            var action = ViewStyle.Button("Action Button", go.Transform, "", buttonColour, new Vector2(280, 110), 44f);
+            action.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(280, 110), new Vector2(-24, 0));
             var icon = UiBuilder.Image("Icon", action.Transform, buttonIcon, Color.White);
-            icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(62, 62), new Vector2(46, 6));
+            icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(54, 54), new Vector2(20, 6));
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
             var label = action.GetComponentInChildren<Text>()!;
-            label.RectTransform.Stretch(80, 20, 14, 6);
+            label.RectTransform.Stretch(80, 20, 12, 6);
             label.Wrap = false;
             label.BestFit = true;
             label.MinFontSize = 24f;

@@ -15,6 +15,7 @@ public sealed class LoginPicker : SocialDialog
     private bool busy;
     private readonly List<(string Id, string Name)> profiles = new();
     private int page;
+    private GameObject? previous, next;
 
     internal static LoginPicker Show(IEnumerable<string> permissions, string? appUserId, Action<LoginResult> done)
     {
@@ -23,8 +24,12 @@ public sealed class LoginPicker : SocialDialog
         picker.permissions = permissions.ToArray();
         picker.appUserId = appUserId ?? "";
         picker.AddFooterButton("Cancel Button", "Cancel", Grey, 0).OnClick.AddListener(picker.Cancel);
-        picker.AddFooterButton("Previous Button", "<", Brand, -300, 140).OnClick.AddListener(() => picker.Turn(-1));
-        picker.AddFooterButton("Next Button", ">", Brand, 300, 140).OnClick.AddListener(() => picker.Turn(1));
+        var previous = picker.AddFooterButton("Previous Button", "<", Brand, -300, 140);
+        previous.OnClick.AddListener(() => picker.Turn(-1));
+        var next = picker.AddFooterButton("Next Button", ">", Brand, 300, 140);
+        next.OnClick.AddListener(() => picker.Turn(1));
+        (picker.previous, picker.next) = (previous.GameObject, next.GameObject);
+        picker.ShowPage(0);
         picker.LoadProfiles();
         return picker;
     }
@@ -73,6 +78,8 @@ public sealed class LoginPicker : SocialDialog
     {
         page = index;
         ClearRows();
+        previous?.SetActive(PageCount > 1);
+        next?.SetActive(PageCount > 1);
         foreach (var (id, name) in profiles.Skip(page * MAX_ROWS).Take(MAX_ROWS))
             AddRow("Profile " + id, name, BadgeColour(id)).OnClick.AddListener(() => Pick(id));
         SetNote(profiles.Count == 0 ? "There are no profiles to log in with."

@@ -75,10 +75,10 @@ public abstract class SocialDialog : Behaviour
         var img = UiBuilder.Image(name, list!, SpriteFactory.RoundedPanel(36), RowColour, ImageType.Sliced);
         img.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(800, 130), new Vector2(0, -rows.Count * 150), new Vector2(0.5f, 1f));
         var dot = UiBuilder.Image("Badge", img.Transform, SpriteFactory.Circle(128), badge);
-        dot.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(86, 86), new Vector2(70, 0));
+        dot.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(86, 86), new Vector2(30, 0));
         dot.RaycastTarget = false;
         var label = UiBuilder.Label("Label", img.Transform, caption, 48f, Ink, TextAnchor.MiddleLeft);
-        label.RectTransform.Stretch(140, 10, 30, 10);
+        label.RectTransform.Stretch(146, 10, 30, 10);
         label.Wrap = false;
         label.BestFit = true;
         label.MinFontSize = 28f;
