@@ -450,6 +450,32 @@ public sealed class SocialTests(SocialStandIn backend) : IClassFixture<SocialSta
         Assert.Throws<InvalidOperationException>(() => fb.RequestFriendList(null, false));
     }
 
+    [Fact]
+    public void AnExpiredKeptLoginCountsAsLoggedOutAndThePlayerCanLogInAgain()
+    {
+        backend.Admin("admin/social/profiles", """{"id":"40001","name":"Ada Expiry","friends":[],"apps":[]}""");
+        var dir = NewDataDir();
+        long activations = backend.Server.Store.CountActivities("co.korvel.rir", "activate_app");
+        using (var host = Boot(dir, out _)) LogInAs(host, OpenFriends(host), "40001");
+        var file = Path.Combine(dir, AccessToken.FILE_NAME);
+        var kept = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
+        kept["expiresMs"] = 1000;
+        File.WriteAllText(file, kept.ToJsonString());
+
+        using var again = Boot(dir, out var tracker);
+        var fb = FBManager.Instance!;
+        Assert.True(SocialSdk.IsLoggedIn);
+        Assert.False(fb.HasAccessToken());
+        Assert.Equal("", fb.GetUserID());
+        var view = OpenFriends(again);
+        Assert.True(view.loginPanel!.ActiveSelf);
+        LogInAs(again, view, "40001");
+        Assert.True(fb.HasAccessToken());
+        Assert.Equal([("fb_login", "", true)], tracker.Events);
+        // Each start reported the game's activation to the social service.
+        Assert.True(Wait(again, () => backend.Server.Store.CountActivities("co.korvel.rir", "activate_app") >= activations + 2));
+    }
+
     [Theory]
     [InlineData("Mina sent you a GIFT! Check it out!", 1)]
     [InlineData("gift", 1)]
