@@ -476,6 +476,29 @@ public sealed class SocialTests(SocialStandIn backend) : IClassFixture<SocialSta
         Assert.True(Wait(again, () => backend.Server.Store.CountActivities("co.korvel.rir", "activate_app") >= activations + 2));
     }
 
+    [Fact]
+    public void WithoutANetworkTheLoginSaysSoAndCancelsCleanly()
+    {
+        using var host = new HeadlessHost(NewDataDir());
+        var options = LaunchOptions.Parse(new[] { "--offline" });
+        GameSetup.Configure(host.Runtime, options);
+        GameSetup.Start(host.Runtime, options);
+        Korvel.Boot.Instance!.splashMinSeconds = 0f;
+        Assert.True(Wait(host, () => Korvel.Boot.Instance is { IsBootLoaded: true }, 20));
+        var view = OpenFriends(host);
+
+        Tap(host, Named(view.Transform, "Login Button"));
+        Assert.True(SocialSdk.IsDialogOpen);
+        host.Step(2);
+        Assert.Contains("cannot be reached", Named(DialogRoot(), "Note").GetComponent<Text>()!.Value);
+        Tap(host, Named(DialogRoot(), "Cancel Button"));
+        host.Step(2);
+
+        Assert.False(SocialSdk.IsDialogOpen);
+        Assert.False(FBManager.Instance!.HasAccessToken());
+        Assert.True(view.loginPanel!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("Mina sent you a GIFT! Check it out!", 1)]
     [InlineData("gift", 1)]

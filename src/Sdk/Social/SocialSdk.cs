@@ -47,7 +47,7 @@ public static class SocialSdk
     public static void LogInWithReadPermissions(IEnumerable<string> permissions, Action<LoginResult> callback, string? appUserId = null)
     {
         if (!Ready(nameof(LogInWithReadPermissions))) { callback(new LoginResult(null, false, "not initialised")); return; }
-        if (!SdkConnection.Current.IsAvailable) { callback(new LoginResult(null, false, "no social service")); return; }
+        // Without a service the dialog still opens, to tell the player the login cannot be reached now.
         LoginPicker.Show(permissions, appUserId, callback);
     }
 
