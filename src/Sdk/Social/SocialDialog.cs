@@ -42,7 +42,7 @@ public abstract class SocialDialog : Behaviour
         var panel = UiBuilder.Image("Card", root, SpriteFactory.RoundedPanel(48), Color.White, ImageType.Sliced);
         panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 1560));
         var header = UiBuilder.Image("Header", panel.Transform, SpriteFactory.RoundedPanel(48), Brand, ImageType.Sliced);
-        header.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(900, 170), new Vector2(0, -85));
+        header.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(900, 170));
         header.RaycastTarget = false;
         var heading = UiBuilder.Label("Title", header.Transform, title, 60f, Color.White);
         heading.RectTransform.Stretch(30, 10, 30, 10);
@@ -50,7 +50,7 @@ public abstract class SocialDialog : Behaviour
         var dialog = canvas.GameObject.AddComponent<T>();
         dialog.card = panel.Transform;
         dialog.note = UiBuilder.Label("Note", panel.Transform, "", 44f, Ink);
-        dialog.note.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(800, 130), new Vector2(0, -250));
+        dialog.note.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(800, 120), new Vector2(0, -190));
         dialog.list = UiBuilder.Node("List", panel.Transform).Place(new Vector2(0.5f, 1f), new Vector2(800, 10), new Vector2(0, -330), new Vector2(0.5f, 1f)).Transform;
         session.OpenDialog = dialog;
         return dialog;
