@@ -10,6 +10,8 @@ public sealed class BackendServer : IAsyncDisposable
     public ConfigFiles Configs { get; }
     /// <summary>Faults to put on chosen routes on purpose (tests and testers).</summary>
     public FaultInjection Faults { get; }
+    /// <summary>What the routes were mapped with (tests reach the push seam through it).</summary>
+    public BackendContext Context { get; }
 
     /// <summary>The bound base address with a trailing slash, e.g. "http://127.0.0.1:41234/"; set once started.</summary>
     public Uri Address { get; private set; } = null!;
@@ -46,7 +48,7 @@ public sealed class BackendServer : IAsyncDisposable
                 await ctx.Response.WriteAsJsonAsync(new { message = e.Message });
             }
         });
-        var context = new BackendContext(app, settings, Store, Configs);
+        var context = Context = new BackendContext(app, settings, Store, Configs);
         Faults = FaultInjection.Install(context);
         BackendEndpoints.Map(context);
         PushEndpoints.Map(context);

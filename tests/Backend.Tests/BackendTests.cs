@@ -166,13 +166,4 @@ public sealed class BackendTests : IAsyncLifetime
     {
         Assert.Equal("58", await backend.PostFor("rc/build", """{"bundleId":"b","platform":"android"}""", "message"));
     }
-
-    [Theory]
-    [InlineData("player/messages")]
-    public async Task EndpointsNotYetServedAnswerNotFound(string path)
-    {
-        using var response = await backend.Post(path, "{}");
-
-        Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
-    }
 }

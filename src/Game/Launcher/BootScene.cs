@@ -34,6 +34,7 @@ public static class BootScene
         if (options.ShowAd != null) ads.ShowWhenReady(options.ShowAd);
         new GameObject("FBManager").AddComponent<FBManager>();
         new GameObject("SyncDataManager").AddComponent<SyncDataManager>();
+        new GameObject("Messenger").AddComponent<Messenger>().ListenTo(push.MessageNotifyEvent);
         UiRoot.Create();
         ViewTemplates.Register();
         WirePush(app, push, UIMessageNotify.Create());

@@ -49,26 +49,24 @@ public interface IVersionCheck
 /// </summary>
 public static class GameServices
 {
-    private static Engine.Runtime? owner;
-    private static IGameSounds? sounds;
-    private static IEventTracker? tracking;
-    private static IGameAds? ads;
-    private static ITextSource? texts;
-    private static IVersionCheck? versionCheck;
-
-    // Services belong to one run: a fresh runtime (a test's fresh host) starts without any.
-    private static void Own()
+    // Services belong to one runtime: a fresh runtime (a test's fresh host) starts without any, and two
+    // game instances in one process keep their own while they take turns being current.
+    private sealed class Registered : Engine.EngineModule
     {
-        if (owner == Engine.Runtime.Current) return;
-        owner = Engine.Runtime.Current;
-        sounds = null; tracking = null; ads = null; texts = null; versionCheck = null;
+        public IGameSounds? Sounds;
+        public IEventTracker? Tracking;
+        public IGameAds? Ads;
+        public ITextSource? Texts;
+        public IVersionCheck? VersionCheck;
     }
 
-    public static IGameSounds? Sounds { get { Own(); return sounds; } set { Own(); sounds = value; } }
-    public static IEventTracker? Tracking { get { Own(); return tracking; } set { Own(); tracking = value; } }
-    public static IGameAds? Ads { get { Own(); return ads; } set { Own(); ads = value; } }
-    public static ITextSource? Texts { get { Own(); return texts; } set { Own(); texts = value; } }
-    public static IVersionCheck? VersionCheck { get { Own(); return versionCheck; } set { Own(); versionCheck = value; } }
+    private static Registered Own() => Engine.Runtime.Current.Module<Registered>();
+
+    public static IGameSounds? Sounds { get => Own().Sounds; set => Own().Sounds = value; }
+    public static IEventTracker? Tracking { get => Own().Tracking; set => Own().Tracking = value; }
+    public static IGameAds? Ads { get => Own().Ads; set => Own().Ads = value; }
+    public static ITextSource? Texts { get => Own().Texts; set => Own().Texts = value; }
+    public static IVersionCheck? VersionCheck { get => Own().VersionCheck; set => Own().VersionCheck = value; }
 
     public static void PlayBGM(SoundIDs id) => Sounds?.PlayBGM(id);
     public static void PlaySFX(SoundIDs id) => Sounds?.PlaySFX(id);

@@ -196,6 +196,13 @@ public sealed class SettingView : UIView
         UIManager.Instance?.PushView(ViewPaths.Language, UILayer.FOREGROUND, null);
     }
 
+    /// <summary>Opens the friends panel (log in, gifts, invitations).</summary>
+    public void OnFriendsPressed()
+    {
+        GameServices.PlaySFX(SoundIDs.SFX_UI_ACCEPT);
+        UIManager.Instance?.PushView(FriendsView.PATH, UILayer.FOREGROUND, null);
+    }
+
     public void OnChatWithUsPressed()
     {
         GameServices.PlaySFX(SoundIDs.SFX_UI_ACCEPT);

@@ -6,7 +6,7 @@ namespace Korvel;
 
 /// <summary>
 /// Builds the settings dialog: over a veil, a cream card with three rows (music and effects
-/// switches, the language flag), the support and chat buttons, and the version line at its foot.
+/// switches, the language flag), the support, chat and friends buttons, and the version line at its foot.
 /// </summary>
 public static class SettingViewLayout
 {
@@ -14,7 +14,7 @@ public static class SettingViewLayout
 
     public static void Build(GameObject go)
     {
-        var card = ViewStyle.DialogCard(go, new Vector2(920, 1280), new Vector2(0, 10));
+        var card = ViewStyle.DialogCard(go, new Vector2(920, 1460), new Vector2(0, 10));
         var k = card.Transform;
 
         var banner = UiBuilder.Image("Banner", k, SpriteFactory.RoundedPanel(44, 14), ViewStyle.SkyDeep, ImageType.Sliced);
@@ -44,6 +44,7 @@ public static class SettingViewLayout
 
         var support = IconLabelButton(k, "Support Button", ViewIcons.Envelope(256), ViewStyle.Orange, "UI_SUPPORT", "SUPPORT", -740);
         var chat = IconLabelButton(k, "Chat Button", ViewIcons.ChatBubble(256), ViewStyle.SkyDeep, "UI_CHAT", "CHAT WITH US", -940);
+        var friends = IconLabelButton(k, "Friends Button", GiftIcons.Present(256), ViewStyle.Green, "UI_FRIENDS", "FRIENDS", -1140);
 
         var version = ViewStyle.Label("Version", k, "", 40f);
         version.Color = ViewStyle.Brown.WithAlpha(0.55f);
@@ -70,6 +71,7 @@ public static class SettingViewLayout
         languageButton.OnClick.AddListener(view.OnLanguageButtonPressed);
         support.OnClick.AddListener(view.OnCustomerSupportPressed);
         chat.OnClick.AddListener(view.OnChatWithUsPressed);
+        friends.OnClick.AddListener(view.OnFriendsPressed);
         close.OnClick.AddListener(view.OnClose);
     }
 

@@ -19,5 +19,6 @@ public static class ViewTemplates
         Resources.Register(SETTING, new Template("Setting", SettingView.Build));
         Resources.Register(LANGUAGE, new Template("Language", LanguageView.Build));
         Resources.Register(DataConflictView.PATH, new Template("DataConflict", DataConflictView.Build));
+        Resources.Register(FriendsView.PATH, new Template("Friends", FriendsView.Build));
     }
 }

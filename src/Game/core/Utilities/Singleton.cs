@@ -8,15 +8,7 @@ namespace Korvel.Utilities;
 /// </summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {
-    private static T? instance;
-    private static Runtime? owner;
+    private static SingletonSlot<T> slot;
 
-    public static T Instance
-    {
-        get
-        {
-            if (instance == null || owner != Runtime.Current) { instance = new T(); owner = Runtime.Current; }
-            return instance;
-        }
-    }
+    public static T Instance => slot.Value ??= new T();
 }

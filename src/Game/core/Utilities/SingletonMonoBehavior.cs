@@ -10,18 +10,19 @@ namespace Korvel.Utilities;
 /// </summary>
 public abstract class SingletonMonoBehavior<T> : Behaviour where T : SingletonMonoBehavior<T>
 {
-    private static T? instance;
+    // Per runtime: each game instance in the process has its own.
+    private static SingletonSlot<T> slot;
 
     public static T? Instance
     {
-        get => instance != null && instance ? instance : null;
-        set => instance = value;
+        get => slot.Value is { } found && found ? found : null;
+        set => slot.Value = value;
     }
 
     protected sealed override void Awake()
     {
         if (Instance != null && Instance != this) { Destroy(GameObject); return; }
-        instance = (T)this;
+        Instance = (T)this;
         OnRegistered();
         OnSingletonAwake();
     }

@@ -8,23 +8,24 @@ namespace Korvel.Utilities;
 /// </summary>
 public abstract class SingletonPersistentAutoCreate<T> : Behaviour where T : SingletonPersistentAutoCreate<T>, new()
 {
-    private static T? instance;
+    private static SingletonSlot<T> slot;
 
     public static T Instance
     {
         get
         {
-            if (instance != null && instance) return instance;
-            instance = AutoCreate.FindOrCreate<T>();
-            DontDestroyOnLoad(instance.GameObject);
-            return instance;
+            if (slot.Value is { } found && found) return found;
+            var made = AutoCreate.FindOrCreate<T>();
+            slot.Value = made;
+            DontDestroyOnLoad(made.GameObject);
+            return made;
         }
     }
 
     protected sealed override void Awake()
     {
-        if (instance != null && instance && instance != this) { Destroy(GameObject); return; }
-        instance = (T)this;
+        if (slot.Value is { } found && found && found != this) { Destroy(GameObject); return; }
+        slot.Value = (T)this;
         OnSingletonAwake();
     }
 
@@ -34,12 +35,12 @@ public abstract class SingletonPersistentAutoCreate<T> : Behaviour where T : Sin
 /// <summary>As <see cref="SingletonPersistentAutoCreate{T}"/> without surviving scene loads; forgotten on destroy or quit.</summary>
 public abstract class SingletonMonoAutoCreate<T> : Behaviour where T : SingletonMonoAutoCreate<T>, new()
 {
-    private static T? instance;
+    private static SingletonSlot<T> slot;
 
-    public static T Instance => instance != null && instance ? instance : instance = AutoCreate.FindOrCreate<T>();
+    public static T Instance => slot.Value is { } found && found ? found : slot.Value = AutoCreate.FindOrCreate<T>();
 
-    protected override void OnDestroy() { if (instance == this) instance = null; }
-    protected override void OnApplicationQuit() { if (instance == this) instance = null; }
+    protected override void OnDestroy() { if (slot.Value == this) slot.Value = null; }
+    protected override void OnApplicationQuit() { if (slot.Value == this) slot.Value = null; }
 }
 
 internal static class AutoCreate
