@@ -39,7 +39,7 @@ public sealed class CrossPromoTests(BackendStandIn backend) : IClassFixture<Back
             Promo.ReportEvent = (name, id) => { Events.Add((name, id)); toQueue(name, id); };
             bool loaded = false;
             new GameObject("Runner").AddComponent<Runner>().StartRoutine(Then(Promo.LoadDefaultData(), () => loaded = true));
-            Assert.True(Host.StepUntil(() => loaded, 30));
+            Assert.True(WaitFor(() => loaded), "the packaged campaign never loaded"); // its picture decodes on a worker thread
             canvas = UiBuilder.Canvas("Test Canvas").Transform;
         }
 

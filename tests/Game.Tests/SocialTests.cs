@@ -63,12 +63,18 @@ public sealed class SocialTests(SocialStandIn backend) : IClassFixture<SocialSta
     private readonly List<string> dataDirs = new();
     private readonly List<string> errors = new();
 
-    /// <summary>Remembers every event reported, with whether a valid login was held at that moment.</summary>
+    /// <summary>
+    /// Remembers every social event reported, with whether a valid login was held at that moment
+    /// (the ads of the running game report theirs too; they are not this feature's).
+    /// </summary>
     private sealed class RecordingTracker : IEventTracker
     {
         public readonly List<(string Name, string Value, bool LoggedIn)> Events = new();
-        public void SendEvent(string eventName, string eventValue, int level) =>
-            Events.Add((eventName, eventValue, FBManager.Instance?.HasAccessToken() ?? false));
+        public void SendEvent(string eventName, string eventValue, int level)
+        {
+            if (eventName is EventsDef.FACEBOOK_LOGIN or EventsDef.FACEBOOK_LOGOUT or EventsDef.FACEBOOK_INVITE_FRIENDS)
+                Events.Add((eventName, eventValue, FBManager.Instance?.HasAccessToken() ?? false));
+        }
     }
 
     private void OnLog(LogLevel level, string line)
@@ -415,6 +421,28 @@ public sealed class SocialTests(SocialStandIn backend) : IClassFixture<SocialSta
         Assert.Equal([id + "b.png", id + "v.png"], kept);
     }
 
+    [Theory]
+    [InlineData("Server Button", 120)]
+    [InlineData("Mine Button", 0)]
+    public void AfterARealLoginADifferentServerCopyAsksThePlayerAndTheAnswerWins(string button, int coins)
+    {
+        var dir = NewDataDir();
+        backend.Server.Store.SaveAccountData("co.korvel.rir", Sora, "", """{"Currency":120,"IsAdsTurnOff":false}""");
+        using var host = Boot(dir, out _);
+        var view = OpenFriends(host);
+        LogInAs(host, view, Sora);
+
+        DataConflictView? question = null;
+        Assert.True(Wait(host, () => (question = UIManager.Instance!.GetActiveView<DataConflictView>(UILayer.OVERLAY)) != null && !question.IsInAnimation()),
+            "the conflict was never asked");
+        Tap(host, question!.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == button).GameObject);
+
+        var sync = SyncDataManager.Instance!;
+        Assert.True(Wait(host, () => sync.saveGameData.Currency == coins && UIManager.Instance!.GetActiveView<DataConflictView>(UILayer.OVERLAY) == null), "the answer was not applied");
+        Assert.True(Wait(host, () => SyncGameData.FromJson(backend.Server.Store.AccountDataOf("co.korvel.rir", Sora)!.Data).Currency == coins),
+            "the server does not hold the chosen copy");
+    }
+
     [Fact]
     public void LoggingOutReportsItWhileStillLoggedInRevokesTheLoginAndForgetsThePlayer()
     {
@@ -444,6 +472,8 @@ public sealed class SocialTests(SocialStandIn backend) : IClassFixture<SocialSta
         Assert.Equal(("", "", 0), (fb.GetUserID(), fb.GetUserName(), fb.FriendsCount));
         Assert.False(File.Exists(Path.Combine(dir, AccessToken.FILE_NAME)));
         Assert.True(Wait(host, () => backend.Server.Store.TokenOwner(token) == null), "the service never revoked the login");
+        // The account record went up before the login went away.
+        Assert.True(Wait(host, () => backend.Server.Store.AccountDataOf(Application.Identifier, Lio) != null), "the record was never uploaded");
         host.Step(2);
         Assert.True(view.loginPanel!.ActiveSelf);
         Assert.False(view.loggedInGroup!.ActiveSelf);
