@@ -427,10 +427,13 @@ public sealed class SocialTests(SocialStandIn backend) : IClassFixture<SocialSta
     public void AfterARealLoginADifferentServerCopyAsksThePlayerAndTheAnswerWins(string button, int coins)
     {
         var dir = NewDataDir();
-        backend.Server.Store.SaveAccountData("co.korvel.rir", Sora, "", """{"Currency":120,"IsAdsTurnOff":false}""");
+        // A player of its own: the other tests' players keep no server copy.
+        var saver = "4" + Random.Shared.Next(10000).ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
+        backend.Admin("admin/social/profiles", $$"""{"id":"{{saver}}","name":"Cloud Saver","friends":["10002"],"apps":["co.korvel.rir"]}""");
+        backend.Server.Store.SaveAccountData("co.korvel.rir", saver, "", """{"Currency":120,"IsAdsTurnOff":false}""");
         using var host = Boot(dir, out _);
         var view = OpenFriends(host);
-        LogInAs(host, view, Sora);
+        LogInAs(host, view, saver);
 
         DataConflictView? question = null;
         Assert.True(Wait(host, () => (question = UIManager.Instance!.GetActiveView<DataConflictView>(UILayer.OVERLAY)) != null && !question.IsInAnimation()),
@@ -439,7 +442,7 @@ public sealed class SocialTests(SocialStandIn backend) : IClassFixture<SocialSta
 
         var sync = SyncDataManager.Instance!;
         Assert.True(Wait(host, () => sync.saveGameData.Currency == coins && UIManager.Instance!.GetActiveView<DataConflictView>(UILayer.OVERLAY) == null), "the answer was not applied");
-        Assert.True(Wait(host, () => SyncGameData.FromJson(backend.Server.Store.AccountDataOf("co.korvel.rir", Sora)!.Data).Currency == coins),
+        Assert.True(Wait(host, () => SyncGameData.FromJson(backend.Server.Store.AccountDataOf("co.korvel.rir", saver)!.Data).Currency == coins),
             "the server does not hold the chosen copy");
     }
 
