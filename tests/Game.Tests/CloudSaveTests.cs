@@ -125,6 +125,23 @@ public sealed class CloudSaveTests(BackendStandIn backend) : IClassFixture<Backe
         Assert.Equal(keepMine ? Fresh : FiveOnServer, OnServer(s)!.Data);
     }
 
+    [Fact]
+    public void BetweenTheLoginAndItsFetchNothingGoesUpSoTheServersCopyIsComparedFirst()
+    {
+        using var host = new HeadlessHost();
+        var s = Start(host, Fresh, FiveOnServer);
+
+        s.Social.LoginSuccessEvent.Raise();                 // logged in; the profile is still on its way
+        LoseFocus(host);
+        host.Step(5);
+        Assert.False(s.Sync.IsContactingServer);
+        Assert.Equal(new SavedAccount(FiveOnServer, "u", 1), OnServer(s));
+
+        FetchAfterLogin(host, s);                           // the profile arrives: the copies are compared
+        Assert.Equal(1, s.Conflicts);
+        Assert.Equal(FiveOnServer, OnServer(s)!.Data);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

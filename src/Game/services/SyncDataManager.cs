@@ -90,6 +90,9 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
     /// <summary>The first login of this installation: keeps the social id and asks for the user id once more.</summary>
     public void OnFacebookLogin()
     {
+        // Nothing goes up until this login's server copy has been fetched and compared: an upload
+        // in between (the window losing focus) would overwrite that copy unseen.
+        isWaitingForSyncData = true;
         if (!string.IsNullOrWhiteSpace(OfflineData.GetString(FBUID_KEY, ""))) return;
         OfflineData.SetString(FBUID_KEY, UserId());
         if (Info is { } info) StartRoutine(DeviceInfo.Instance.RequestingKRUID(info, null));
@@ -142,8 +145,9 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
         bool conflict = false;
         try
         {
-            // An upload is in flight: nothing is fetched, and so nothing is awaited.
-            if (IsContactingServer) yield break;
+            // An upload is in flight: the fetch waits for it rather than being dropped, so the
+            // comparison still happens before anything else goes up.
+            while (IsContactingServer) yield return null;
             var request = NewRequest(FETCH_API, new FetchInfo
             {
                 krUid = DeviceInfo.Instance.KRUID,
