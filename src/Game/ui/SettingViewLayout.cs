@@ -14,7 +14,8 @@ public static class SettingViewLayout
 
     public static void Build(GameObject go)
     {
-        var card = ViewStyle.DialogCard(go, new Vector2(920, 1460), new Vector2(0, 10));
+        // Raised and kept short enough that the cross-promotion card fits beneath it.
+        var card = ViewStyle.DialogCard(go, new Vector2(920, 1380), new Vector2(0, 75));
         var k = card.Transform;
 
         var banner = UiBuilder.Image("Banner", k, SpriteFactory.RoundedPanel(44, 14), ViewStyle.SkyDeep, ImageType.Sliced);
@@ -42,9 +43,9 @@ public static class SettingViewLayout
         flag.RaycastTarget = false;
         var languageButton = Pressable(flagButton);
 
-        var support = IconLabelButton(k, "Support Button", ViewIcons.Envelope(256), ViewStyle.Orange, "UI_SUPPORT", "SUPPORT", -740);
-        var chat = IconLabelButton(k, "Chat Button", ViewIcons.ChatBubble(256), ViewStyle.SkyDeep, "UI_CHAT", "CHAT WITH US", -940);
-        var friends = IconLabelButton(k, "Friends Button", GiftIcons.Present(256), ViewStyle.Green, "UI_FRIENDS", "FRIENDS", -1140);
+        var support = IconLabelButton(k, "Support Button", ViewIcons.Envelope(256), ViewStyle.Orange, "UI_SUPPORT", "SUPPORT", -705);
+        var chat = IconLabelButton(k, "Chat Button", ViewIcons.ChatBubble(256), ViewStyle.SkyDeep, "UI_CHAT", "CHAT WITH US", -885);
+        var friends = IconLabelButton(k, "Friends Button", GiftIcons.Present(256), ViewStyle.Green, "UI_FRIENDS", "FRIENDS", -1065);
 
         var version = ViewStyle.Label("Version", k, "", 40f);
         version.Color = ViewStyle.Brown.WithAlpha(0.55f);
