@@ -158,8 +158,8 @@ public sealed class ResultView : UIView
         handHolder.GameObject.AddComponent<Animator>().Controller = HandAnimations();
 
         var crossPromo = CrossPromoButton.Create(c);
-        // Bottom left, clear of the next button above it and of the hand on the right.
-        crossPromo.Rect.Place(new Vector2(0f, 0f), CrossPromoButton.CardSize, new Vector2(142, 158), new Vector2(0.5f, 0.5f));
+        // Bottom left, clear of the next button, the hand on the right and the banner ad beneath.
+        crossPromo.Rect.Place(new Vector2(0f, 0f), CrossPromoButton.CardSize, new Vector2(130, 320), new Vector2(0.5f, 0.5f));
 
         var view = go.AddComponent<ResultView>();
         view.nextButton = next;

@@ -15,7 +15,7 @@ public static class SettingViewLayout
     public static void Build(GameObject go)
     {
         // Raised and kept short enough that the cross-promotion card fits beneath it.
-        var card = ViewStyle.DialogCard(go, new Vector2(920, 1380), new Vector2(0, 75));
+        var card = ViewStyle.DialogCard(go, new Vector2(920, 1380), new Vector2(0, 115));
         var k = card.Transform;
 
         var banner = UiBuilder.Image("Banner", k, SpriteFactory.RoundedPanel(44, 14), ViewStyle.SkyDeep, ImageType.Sliced);
@@ -55,8 +55,9 @@ public static class SettingViewLayout
         cheat.RectTransform.Place(new Vector2(1f, 0f), new Vector2(220, 70), new Vector2(-60, 50));
 
         var crossPromo = CrossPromoButton.Create(card.Transform.Parent!);
-        // Under the card, in the middle.
-        crossPromo.Rect.Place(new Vector2(0.5f, 0f), CrossPromoButton.CardSize, new Vector2(0, 170), new Vector2(0.5f, 0.5f));
+        // Under the card, in the middle, a little smaller to fit above the banner ad.
+        crossPromo.Rect.Place(new Vector2(0.5f, 0f), CrossPromoButton.CardSize, new Vector2(0, 268), new Vector2(0.5f, 0.5f));
+        crossPromo.Rect.Transform.LocalScale = new System.Numerics.Vector3(0.8f, 0.8f, 1f);
 
         var view = go.AddComponent<SettingView>();
         view.musicButton = musicSwitch.GetComponent<Image>();

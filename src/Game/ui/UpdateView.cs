@@ -64,8 +64,8 @@ public sealed class UpdateView : UIView
         close.RectTransform.Place(new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(40, 40));
 
         var crossPromo = CrossPromoButton.Create(card.Transform.Parent!);
-        // Under the card, in the middle.
-        crossPromo.Rect.Place(new Vector2(0.5f, 0f), CrossPromoButton.CardSize, new Vector2(0, 256), new Vector2(0.5f, 0.5f));
+        // Under the card, in the middle, above the banner ad.
+        crossPromo.Rect.Place(new Vector2(0.5f, 0f), CrossPromoButton.CardSize, new Vector2(0, 298), new Vector2(0.5f, 0.5f));
 
         var view = go.AddComponent<UpdateView>();
         view.crossPromoButton = crossPromo;
