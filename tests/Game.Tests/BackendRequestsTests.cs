@@ -219,43 +219,4 @@ public sealed class BackendRequestsTests(BackendStandIn backend) : IClassFixture
         Assert.Equal(3, server.Requests);
         Assert.Equal(new[] { "one" }, calls);
     }
-
-    /// <summary>A loopback server that gives every request the same answer and remembers the last one.</summary>
-    private sealed class CannedServer : IDisposable
-    {
-        readonly HttpListener listener = new();
-        public Uri Address { get; }
-        public string LastBody { get; private set; } = "";
-        public string? LastToken { get; private set; }
-        int requests;
-        public int Requests => Volatile.Read(ref requests);
-
-        public CannedServer(string answer)
-        {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            Address = new Uri($"http://127.0.0.1:{port}/");
-            listener.Prefixes.Add(Address.ToString());
-            listener.Start();
-            _ = Task.Run(async () =>
-            {
-                while (listener.IsListening)
-                {
-                    HttpListenerContext ctx;
-                    try { ctx = await listener.GetContextAsync(); } catch { return; }
-                    using (var reader = new StreamReader(ctx.Request.InputStream)) LastBody = await reader.ReadToEndAsync();
-                    LastToken = ctx.Request.Headers["Korvel-Token"];
-                    Interlocked.Increment(ref requests);
-                    var bytes = Encoding.UTF8.GetBytes(answer);
-                    ctx.Response.StatusCode = 200;
-                    await ctx.Response.OutputStream.WriteAsync(bytes);
-                    ctx.Response.Close();
-                }
-            });
-        }
-
-        public void Dispose() => listener.Close();
-    }
 }

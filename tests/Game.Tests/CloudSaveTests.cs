@@ -51,15 +51,7 @@ public sealed class CloudSaveTests(BackendStandIn backend) : IClassFixture<Backe
 
     /// <summary>Steps frames (with real time passing for the requests) until the condition holds, at most 10 s.</summary>
     private static void Settle(HeadlessHost host, Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(done(), what);
-    }
+        => Assert.True(RealTime.StepUntil(host, done), what);
 
     private static void FetchAfterLogin(HeadlessHost host, Session s)
     {

@@ -70,16 +70,7 @@ public sealed class CrossPromoTests(BackendStandIn backend) : IClassFixture<Back
 
         /// <summary>Steps frames until the condition holds, at most 10 s of wall clock.</summary>
         public bool WaitFor(Func<bool> done)
-        {
-            var clock = Stopwatch.StartNew();
-            while (!done())
-            {
-                if (clock.Elapsed > TimeSpan.FromSeconds(10)) return false;
-                Host.Step();
-                Thread.Sleep(1);
-            }
-            return true;
-        }
+            => RealTime.StepUntil(Host, done);
 
         public string[] PictureFiles() => Directory.Exists(CrossPromo.PictureFolder)
             ? Directory.GetFiles(CrossPromo.PictureFolder).Select(f => Path.GetFileName(f)).Order().ToArray()

@@ -99,16 +99,7 @@ public sealed class SocialTests(SocialStandIn backend) : IClassFixture<SocialSta
     // ---- driving the game ----------------------------------------------------------------------
     /// <summary>Steps frames (with a moment of real time each, for the transfers) until the condition holds.</summary>
     private static bool Wait(HeadlessHost host, Func<bool> condition, double seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds) return false;
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+        => RealTime.StepUntil(host, condition, seconds);
 
     /// <summary>Boots the whole game against the stand-in, with its tracker replaced by a recorder.</summary>
     private HeadlessHost Boot(string dataDir, out RecordingTracker tracker)

@@ -59,16 +59,7 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
 
     /// <summary>Steps frames, in real time too, until the condition holds or the wall clock runs out.</summary>
     private static bool WaitFor(HeadlessHost host, Func<bool> condition, double seconds = 20)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds) return false;
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+        => RealTime.StepUntil(host, condition, seconds);
 
     /// <summary>Waits until start-up is over and the first level plays under the game view.</summary>
     private static GameView WaitForFirstLevel(HeadlessHost host)

@@ -37,16 +37,7 @@ public sealed class TrackingManagerTests(BackendStandIn backend) : IClassFixture
 
     /// <summary>Steps frames until done, giving the network real time; false after 10 s of wall clock.</summary>
     private static bool Until(HeadlessHost host, Func<bool> done, double seconds = 10)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds) return false;
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+        => RealTime.StepUntil(host, done, seconds);
 
     private IReadOnlyList<StoredEvent> Stored(string uid, string channel = "events") => backend.Server.Store.EventsOf(channel, uid);
 
@@ -265,7 +256,7 @@ public sealed class TrackingManagerTests(BackendStandIn backend) : IClassFixture
     [InlineData(204, false)]
     public void ErrorStatusKeepsTheBatchOtherAnswersEndIt(int status, bool kept)
     {
-        using var server = new StatusServer(status);
+        using var server = new CannedServer("", status);
         using var host = new HeadlessHost();
         var tracking = Online(server.Address, NewUid());
         Send(tracking, 0, 5);
@@ -343,39 +334,5 @@ public sealed class TrackingManagerTests(BackendStandIn backend) : IClassFixture
             listener.Stop();
             lock (held) foreach (var c in held) c.Dispose();
         }
-    }
-
-    /// <summary>A loopback server that answers every request with the same status.</summary>
-    private sealed class StatusServer : IDisposable
-    {
-        readonly HttpListener listener = new();
-        int requests;
-        public Uri Address { get; }
-        public int Requests => Volatile.Read(ref requests);
-
-        public StatusServer(int status)
-        {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            Address = new Uri($"http://127.0.0.1:{port}/");
-            listener.Prefixes.Add(Address.ToString());
-            listener.Start();
-            _ = Task.Run(async () =>
-            {
-                while (listener.IsListening)
-                {
-                    HttpListenerContext ctx;
-                    try { ctx = await listener.GetContextAsync(); } catch { return; }
-                    using (var reader = new StreamReader(ctx.Request.InputStream)) await reader.ReadToEndAsync();
-                    Interlocked.Increment(ref requests);
-                    ctx.Response.StatusCode = status;
-                    ctx.Response.Close();
-                }
-            });
-        }
-
-        public void Dispose() => listener.Close();
     }
 }
