@@ -24,6 +24,17 @@ internal static class RealTime
         }
         return true;
     }
+
+    /// <summary>The error lines written while the action runs.</summary>
+    public static List<string> ErrorsDuring(Action action)
+    {
+        var errors = new List<string>();
+        void OnLog(Engine.LogLevel level, string message) { if (level == Engine.LogLevel.Error) lock (errors) errors.Add(message); }
+        Engine.Log.MessageReceived += OnLog;
+        try { action(); }
+        finally { Engine.Log.MessageReceived -= OnLog; }
+        return errors;
+    }
 }
 
 /// <summary>A loopback server that gives every request the same status and answer, and remembers the last one.</summary>

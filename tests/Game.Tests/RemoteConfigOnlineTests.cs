@@ -62,14 +62,7 @@ public sealed class RemoteConfigOnlineTests : IClassFixture<BackendStandIn>
 
     /// <summary>Error lines written while the action runs.</summary>
     private static List<string> ErrorsDuring(Action action)
-    {
-        var errors = new List<string>();
-        void OnLog(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
-        Log.MessageReceived += OnLog;
-        try { action(); }
-        finally { Log.MessageReceived -= OnLog; }
-        return errors;
-    }
+        => RealTime.ErrorsDuring(action);
 
     [Fact]
     public void FirstLoadDownloadsAndStoresTheFileAndLaterChecksDoNothing()

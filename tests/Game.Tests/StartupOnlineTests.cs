@@ -80,14 +80,7 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
     }
 
     private static List<string> ErrorLines(Action action)
-    {
-        var errors = new List<string>();
-        void OnLog(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
-        Log.MessageReceived += OnLog;
-        try { action(); }
-        finally { Log.MessageReceived -= OnLog; }
-        return errors;
-    }
+        => RealTime.ErrorsDuring(action);
 
     [Fact]
     public void FirstOnlineLaunchStoresTheUserIdAndTheDownloadedConfiguration()
