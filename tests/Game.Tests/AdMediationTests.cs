@@ -451,6 +451,16 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
         rig.Until(() => view.SkipButton!.Interactable && ads.IsBannerLoaded, "no video or banner loaded");
         Assert.True(rig.Network.IsBannerOnScreen(ads.FirstBannerUnit));   // started by the start-up
 
+        // A tap on the banner is the ad's (it opens the advertised game), never the level's.
+        var opened = new List<string>();
+        rig.Host.Runtime.App.LinkOpener = url => { opened.Add(url); return true; };
+        var banner = EngineObject.FindObjectOfType<BannerAdView>()!;
+        TapOn(rig.Host, banner.GetComponentsInChildren<Button>().First().GameObject);
+        Assert.Single(opened);
+        Assert.Equal(0, level.Presses);
+        TapOn(rig.Host, view.GameObject);                                  // the middle of the screen: the level's
+        Assert.Equal(1, level.Presses);
+
         TapOn(rig.Host, view.SkipButton!.GameObject);
         var video = Assert.IsType<RewardedAdView>(rig.Network.ScreenOnTop);
         Assert.False(view.SkipButton.Interactable);

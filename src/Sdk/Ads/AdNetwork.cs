@@ -321,6 +321,20 @@ public sealed class AdNetwork : EngineModule
         }
     }
 
+    /// <summary>
+    /// Whether a touch at this screen point is the ad's: anywhere while a full-screen ad is up, on
+    /// the banner otherwise. On a phone an ad is a view of its own that the game never hears.
+    /// </summary>
+    public bool TakesTouchAt(System.Numerics.Vector2 screenPoint)
+    {
+        foreach (var unit in units.Values)
+        {
+            if (unit.Screen is BannerAdView banner) { if (banner.Contains(screenPoint)) return true; }
+            else if (unit.Screen != null) return true;
+        }
+        return false;
+    }
+
     /// <summary>A click on an ad opens the advertised game's store page, as a real ad would.</summary>
     private static void OpenStore(AdCreative ad) => Application.OpenURL("market://details?id=" + ad.StoreId);
 

@@ -25,10 +25,21 @@ public sealed class BannerAdView : AdScreen
 
     public void SetVisible(bool visible) => GameObject.SetActive(visible);
 
+    private RectTransform? strip;
+
+    /// <summary>Whether a screen point (pixels from the bottom left) falls on the banner as drawn.</summary>
+    public bool Contains(Vector2 screenPoint)
+    {
+        if (!IsVisible || strip == null) return false;
+        var c = strip.GetScreenCorners();
+        return screenPoint.X >= c[0].X && screenPoint.X <= c[2].X && screenPoint.Y >= c[0].Y && screenPoint.Y <= c[2].Y;
+    }
+
     private void Build(Action clicked)
     {
         var ad = Creative;
         var strip = UiBuilder.Image("Banner", Transform, SpriteFactory.RoundedPanel(28), ad.Sky, ImageType.Sliced);
+        this.strip = strip.RectTransform;
         strip.RectTransform.Place(new(0.5f, 0f), CanvasSize, Vector2.Zero, new(0.5f, 0f));
         var button = strip.GameObject.AddComponent<Button>();
         button.TargetGraphic = strip;

@@ -11,12 +11,30 @@ namespace Korvel;
 /// </summary>
 public static class GameInput
 {
-    public static bool IsPressed => !Covered && Input.GetMouseButtonDown(0);
-    public static bool IsReleased => !Covered && Input.GetMouseButtonUp(0);
-    public static bool IsHeld => !Covered && Input.GetMouseButton(0);
+    public static bool IsPressed => Input.GetMouseButtonDown(0) && !TouchIsTheAds();
+    public static bool IsReleased => Input.GetMouseButtonUp(0) && !TouchIsTheAds();
+    public static bool IsHeld => Input.GetMouseButton(0) && !TouchIsTheAds();
 
-    /// <summary>A full-screen ad is up: its taps are not the level's.</summary>
-    private static bool Covered => Runtime.Current.GetModule<Sdk.Ads.AdNetwork>() is { IsFullScreenShowing: true };
+    // A touch that began on an ad (the banner, or anywhere under a full-screen ad) stays the ad's
+    // until it is lifted, so a level never sees half of it.
+    private static Runtime? pressOwner;
+    private static int pressFrame = -1;
+    private static bool pressOnAd;
+
+    private static bool TouchIsTheAds()
+    {
+        var runtime = Runtime.Current;
+        var ads = runtime.GetModule<Sdk.Ads.AdNetwork>();
+        if (ads == null) return false;
+        if (ads.IsFullScreenShowing) return true;
+        if (Input.GetMouseButtonDown(0) && (pressOwner != runtime || pressFrame != Time.FrameCount))
+        {
+            pressOwner = runtime;
+            pressFrame = Time.FrameCount;
+            pressOnAd = ads.TakesTouchAt(Input.MousePosition);
+        }
+        return pressOwner == runtime && pressOnAd;
+    }
 
     /// <summary>The pointer in the world, or zero while nothing touches.</summary>
     public static Vector3 PointerWorldPoint(Camera? camera = null, float? depth = null)
