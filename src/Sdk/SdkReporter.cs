@@ -93,7 +93,8 @@ internal sealed class SdkReporter
                     sending = false;
                     return;
                 }
-                pending.Dequeue();
+                // Unless the overflow already dropped it while it was on its way.
+                if (pending.TryPeek(out var head) && ReferenceEquals(head, report)) pending.Dequeue();
                 if (pending.Count < MaxPending) overflowed = false;
             }
             if (outcome == Outcome.Delivered)
@@ -131,8 +132,10 @@ internal sealed class SdkReporter
             }
             trouble = "status " + status;
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        catch (Exception e)
         {
+            // Whatever it was (service away, a time-out, a malformed address), the report waits: a
+            // fault here must never leave the queue stuck as if a send were still under way.
             trouble = e.Message;
         }
         if (!failing) Later(LogLevel.Warning, $"a report could not be delivered ({trouble}); it is kept and sent again with the next one.");
