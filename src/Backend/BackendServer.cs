@@ -57,6 +57,7 @@ public sealed class BackendServer : IAsyncDisposable
         SaveEndpoints.Map(context);
         AdEndpoints.Map(context);
         BuildEndpoints.Map(context);
+        SdkReportEndpoints.Map(context);
     }
 
     /// <summary>Starts listening; with port 0 in the settings' address a free port is taken.</summary>

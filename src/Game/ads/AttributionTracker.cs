@@ -19,6 +19,7 @@ public sealed class AttributionTracker : SingletonPersistentAutoCreate<Attributi
     {
         if (!KorvelSDK.IsInternetConnected()) return;
         var client = AttributionSdk.Current.Instance(apiKey);
+        client.DeviceIds ??= () => (DeviceInfo.Instance.DeveloperDeviceID, DeviceInfo.Instance.AdvertisingID);
         client.Connect();
         if (isSubscribed) return;
         isSubscribed = true;
