@@ -7,7 +7,7 @@ namespace Korvel;
 public sealed class AdQualityMonitor : Singleton<AdQualityMonitor>
 {
     /// <summary>The SDK's application key for this build (a deployment setting; never logged).</summary>
-    public string applicationKey = "6f1c2a8e-4b7d-4e9a-9c3f-2d5b8a7e1f04";
+    public string applicationKey = SdkKeys.Load().adQualityKey;
     private bool hadInitUserID;
 
     public void Initialize() => AdQualitySdk.Current.Start(applicationKey);

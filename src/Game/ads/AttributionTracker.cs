@@ -10,7 +10,7 @@ namespace Korvel;
 public sealed class AttributionTracker : SingletonPersistentAutoCreate<AttributionTracker>
 {
     /// <summary>The attribution SDK's API key for this build (a deployment setting; never logged).</summary>
-    public string apiKey = "RIRATTRIBUTIONSTANDINKEY00000001";
+    public string apiKey = SdkKeys.Load().attributionKey;
     private bool isSubscribed;
 
     public bool IsSubscribed => isSubscribed;
