@@ -16,9 +16,14 @@ public sealed class DataUpdater : Behaviour
 
     private SaveGameData? Data => data ?? SyncDataManager.Instance?.saveGameData;
 
+    private int? shown;
+
     protected override void Update()
     {
-        if (Data is { } record && Currency != null) Currency.Value = record.Currency.ToString(CultureInfo.InvariantCulture);
+        // Only a changed amount is written, so a frame with nothing new makes no text.
+        if (Data is not { } record || Currency == null || shown == record.Currency) return;
+        shown = record.Currency;
+        Currency.Value = record.Currency.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Adds to the currency and stores the record at once, so a crash loses nothing.</summary>
