@@ -25,7 +25,8 @@ public sealed class SdfPainter
     /// <summary>Paints colour where the distance is below zero, blended over what is there.</summary>
     public SdfPainter Fill(Func<Vector2, float> sdf, Color c, float inflate = 0f)
     {
-        for (int y = 0; y < Height; y++)
+        Rows(y =>
+        {
             for (int x = 0; x < Width; x++)
             {
                 float d = sdf(new Vector2(x + 0.5f, y + 0.5f)) - inflate;
@@ -39,7 +40,16 @@ public sealed class SdfPainter
                 }
                 Blend(ref dst, c, cover);
             }
+        });
         return this;
+    }
+
+    // Big pictures (the splash's face is 512x512 with dozens of shapes) are painted a row per task:
+    // every pixel depends only on its own position, so the rows share nothing.
+    private void Rows(Action<int> row)
+    {
+        if (Width * Height >= 128 * 128) Parallel.For(0, Height, row);
+        else for (int y = 0; y < Height; y++) row(y);
     }
 
     /// <summary>Paints a line of the given width along the shape's edge.</summary>
@@ -48,9 +58,11 @@ public sealed class SdfPainter
     /// <summary>Keeps only what lies inside the shape (soft edge), for rounded flag corners.</summary>
     public SdfPainter Clip(Func<Vector2, float> sdf)
     {
-        for (int y = 0; y < Height; y++)
+        Rows(y =>
+        {
             for (int x = 0; x < Width; x++)
                 px[y * Width + x].W *= Math.Clamp(0.5f - sdf(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
+        });
         return this;
     }
 
