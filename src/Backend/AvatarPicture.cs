@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using System.Text;
 
 namespace Backend;
 
@@ -32,7 +31,7 @@ public static class AvatarPicture
                 Put(rgba, x, y, Lift(r, rim + light), Lift(g, rim + light), Lift(b, rim + light), (byte)(cover * 255));
             }
         DrawInitials(rgba, Initials(name), (byte)(r * 0.45f), (byte)(g * 0.45f), (byte)(b * 0.45f));
-        return Encode(rgba, Size, Size);
+        return PngWriter.Encode(Size, Size, rgba);
     }
 
     /// <summary>The first letters of the first two words, upper case; "?" when the name has no letters.</summary>
@@ -126,63 +125,5 @@ public static class AvatarPicture
         uint h = 2166136261;
         foreach (var c in s) h = (h ^ c) * 16777619;
         return h;
-    }
-
-    // ---- PNG -------------------------------------------------------------------------------------
-    /// <summary>Writes 8-bit RGBA rows (top first) as a PNG: signature, header, one compressed data chunk, end.</summary>
-    public static byte[] Encode(byte[] rgba, int width, int height)
-    {
-        using var png = new MemoryStream();
-        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
-        var header = new byte[13];
-        BigEndian(header, 0, (uint)width);
-        BigEndian(header, 4, (uint)height);
-        header[8] = 8;  // bits per channel
-        header[9] = 6;  // RGBA
-        Chunk(png, "IHDR", header);
-        using (var raw = new MemoryStream())
-        {
-            using (var z = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
-                for (int y = 0; y < height; y++)
-                {
-                    z.WriteByte(0); // no row filter
-                    z.Write(rgba, y * width * 4, width * 4);
-                }
-            Chunk(png, "IDAT", raw.ToArray());
-        }
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    static void Chunk(Stream png, string type, byte[] data)
-    {
-        var head = new byte[8];
-        BigEndian(head, 0, (uint)data.Length);
-        Encoding.ASCII.GetBytes(type, 0, 4, head, 4);
-        png.Write(head);
-        png.Write(data);
-        var crc = new byte[4];
-        BigEndian(crc, 0, Crc(head.AsSpan(4), data));
-        png.Write(crc);
-    }
-
-    static void BigEndian(byte[] into, int at, uint v)
-    {
-        into[at] = (byte)(v >> 24); into[at + 1] = (byte)(v >> 16); into[at + 2] = (byte)(v >> 8); into[at + 3] = (byte)v;
-    }
-
-    static readonly uint[] CrcTable = Enumerable.Range(0, 256).Select(n =>
-    {
-        uint c = (uint)n;
-        for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-        return c;
-    }).ToArray();
-
-    static uint Crc(ReadOnlySpan<byte> type, byte[] data)
-    {
-        uint c = 0xFFFFFFFFu;
-        foreach (var b in type) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        foreach (var b in data) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFFu;
     }
 }

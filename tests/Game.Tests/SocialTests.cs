@@ -371,7 +371,7 @@ public sealed class SocialTests(SocialStandIn backend) : IClassFixture<SocialSta
     public static TheoryData<string, string, int?> BrokenPictures()
     {
         var whole = Backend.AvatarPicture.Png("x", "Big Picture");
-        var giant = Backend.AvatarPicture.Encode(new byte[2000 * 2000 * 4], 2000, 2000);
+        var giant = Backend.PngWriter.Encode(2000, 2000, new byte[2000 * 2000 * 4]);
         var heavy = new byte[700 * 1024];
         new Random(3).NextBytes(heavy);
         whole.CopyTo(heavy, 0);

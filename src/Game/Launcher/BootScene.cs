@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Korvel.Events;
 
 namespace Korvel.Launcher;
 
@@ -53,17 +54,8 @@ public static class BootScene
     /// </summary>
     private static void WirePush(GameApplication app, PushManager push, UIMessageNotify banner)
     {
-        app.InitPushEvent ??= new Korvel.Events.BasicEvent { Name = "InitPush" };
-        var onThreshold = app.GameObject.AddComponent<Korvel.Events.BasicEventListener>();
-        onThreshold.Enabled = false;
-        onThreshold.Event = app.InitPushEvent;
-        onThreshold.Response.Add(push.OnInitializePushMessenger);
-        onThreshold.Enabled = true;
-
-        var onMessage = banner.GameObject.AddComponent<Korvel.Events.StringEventListener>();
-        onMessage.Enabled = false;
-        onMessage.Event = push.MessageNotifyEvent;
-        onMessage.Response.Add(banner.OnMessageNotify);
-        onMessage.Enabled = true;
+        app.InitPushEvent ??= new BasicEvent { Name = "InitPush" };
+        app.GameObject.Listen(app.InitPushEvent, push.OnInitializePushMessenger);
+        banner.GameObject.Listen(push.MessageNotifyEvent, banner.OnMessageNotify);
     }
 }

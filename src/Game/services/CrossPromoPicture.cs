@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Engine.Rendering;
 
 namespace Korvel;
@@ -20,8 +19,8 @@ public static class CrossPromoPicture
         if (bytes.Length > MAX_BYTES) { error = $"picture of {bytes.Length} bytes is larger than the {MAX_BYTES} allowed"; return null; }
         string? format = null;
         int width = 0, height = 0;
-        if (ReadPngSize(bytes, out width, out height)) format = ".png";
-        else if (ReadJpegSize(bytes, out width, out height)) format = ".jpg";
+        if (PictureHeader.TryReadPngSize(bytes, out width, out height)) format = ".png";
+        else if (PictureHeader.TryReadJpegSize(bytes, out width, out height)) format = ".jpg";
         if (format == null) { error = "not a PNG or JPEG picture"; return null; }
         if (width <= 0 || height <= 0 || width > MAX_SIDE || height > MAX_SIDE)
         {
@@ -31,45 +30,5 @@ public static class CrossPromoPicture
         var texture = Texture2D.FromImageBytes(bytes, format);
         error = texture == null ? "the picture could not be decoded" : "";
         return texture;
-    }
-
-    private static bool ReadPngSize(byte[] b, out int width, out int height)
-    {
-        width = height = 0;
-        ReadOnlySpan<byte> signature = [137, 80, 78, 71, 13, 10, 26, 10];
-        if (b.Length < 24 || !b.AsSpan(0, 8).SequenceEqual(signature) || !b.AsSpan(12, 4).SequenceEqual("IHDR"u8)) return false;
-        // Sizes are unsigned 31-bit numbers; anything larger reads negative and is refused as too big.
-        width = BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(16));
-        height = BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(20));
-        if (width < 0) width = int.MaxValue;
-        if (height < 0) height = int.MaxValue;
-        return true;
-    }
-
-    // Walks the JPEG segments to the frame header, which holds the size.
-    private static bool ReadJpegSize(byte[] b, out int width, out int height)
-    {
-        width = height = 0;
-        if (b.Length < 4 || b[0] != 0xFF || b[1] != 0xD8) return false;
-        int i = 2;
-        while (i + 3 < b.Length)
-        {
-            if (b[i] != 0xFF) return false;
-            byte marker = b[i + 1];
-            if (marker == 0xFF) { i++; continue; }
-            if (marker is 0x01 or >= 0xD0 and <= 0xD7) { i += 2; continue; }
-            int length = BinaryPrimitives.ReadUInt16BigEndian(b.AsSpan(i + 2));
-            bool frame = marker is >= 0xC0 and <= 0xCF && marker is not (0xC4 or 0xC8 or 0xCC);
-            if (frame)
-            {
-                if (i + 9 > b.Length) return false;
-                height = BinaryPrimitives.ReadUInt16BigEndian(b.AsSpan(i + 5));
-                width = BinaryPrimitives.ReadUInt16BigEndian(b.AsSpan(i + 7));
-                return true;
-            }
-            if (length < 2) return false;
-            i += 2 + length;
-        }
-        return false;
     }
 }

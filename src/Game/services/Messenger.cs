@@ -37,14 +37,7 @@ public sealed class Messenger : SingletonPersistent<Messenger>
     private GameInfo? Info => gameInfo ??= Boot.Instance?.gameInfo;
 
     /// <summary>Hears the push messages raised on the given event (the push manager's).</summary>
-    public void ListenTo(StringEvent pushMessages)
-    {
-        var listener = GameObject.AddComponent<StringEventListener>();
-        listener.Enabled = false;
-        listener.Event = pushMessages;
-        listener.Response.Add(OnMessageNotify);
-        listener.Enabled = true;
-    }
+    public void ListenTo(StringEvent pushMessages) => GameObject.Listen(pushMessages, OnMessageNotify);
 
     // ---- the inbox -------------------------------------------------------------------------------
     /// <summary>

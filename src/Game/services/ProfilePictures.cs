@@ -70,7 +70,7 @@ public static partial class ProfilePictures
     {
         var problem = Check(bytes);
         if (problem != null) { Logger.Error("The " + what + " is refused: " + problem, TAG); return null; }
-        var picture = Texture2D.FromImageBytes(bytes, IsPng(bytes) ? ".png" : ".jpg");
+        var picture = Texture2D.FromImageBytes(bytes, PictureHeader.IsPng(bytes) ? ".png" : ".jpg");
         if (picture == null) { Logger.Error("The " + what + " could not be decoded", TAG); return null; }
         if (picture.Width > MAX_SIDE || picture.Height > MAX_SIDE) { Logger.Error("The " + what + " is too large", TAG); return null; }
         return picture;
@@ -81,10 +81,9 @@ public static partial class ProfilePictures
     {
         if (bytes.Length == 0) return "empty";
         if (bytes.Length > MAX_BYTES) return "larger than " + MAX_BYTES + " bytes";
-        if (IsPng(bytes))
+        if (PictureHeader.IsPng(bytes))
         {
-            if (bytes.Length < 33 + 12) return "cut off";
-            int width = BigEndian(bytes, 16), height = BigEndian(bytes, 20);
+            if (bytes.Length < 33 + 12 || !PictureHeader.TryReadPngSize(bytes, out int width, out int height)) return "cut off";
             if (width <= 0 || height <= 0 || width > MAX_SIDE || height > MAX_SIDE) return $"{width}x{height} is too large";
             // A whole PNG ends with its end chunk; a cut-off transfer does not.
             if (!bytes.AsSpan(bytes.Length - 8, 4).SequenceEqual("IEND"u8)) return "cut off";
@@ -94,10 +93,6 @@ public static partial class ProfilePictures
             return bytes[^2] == 0xFF && bytes[^1] == 0xD9 ? null : "cut off";
         return "not a PNG or JPEG picture";
     }
-
-    private static bool IsPng(byte[] b) => b.Length >= 8 && b.AsSpan(0, 8).SequenceEqual(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
-
-    private static int BigEndian(byte[] b, int at) => (b[at] << 24) | (b[at + 1] << 16) | (b[at + 2] << 8) | b[at + 3];
 
     private static void TryDelete(string path)
     {

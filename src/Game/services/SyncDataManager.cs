@@ -55,7 +55,7 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
         IsConflictData = false;
         saveGameData.LoadLocal();
         RegisterDebugCommands();
-        Listen(DataConflictEvent, AskThePlayer);
+        GameObject.Listen(DataConflictEvent, AskThePlayer);
         // The start-up scene makes the social login first, and it may report a login before any frame runs.
         ListenToSocialLogin();
     }
@@ -70,17 +70,8 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
     {
         if (listeningToSocial || FBManager.Instance is not { } social) return;
         listeningToSocial = true;
-        Listen(social.LoginSuccessEvent, OnFacebookLogin);
-        Listen(social.SynchronizeDataEvent, OnSynchronizationData);
-    }
-
-    private void Listen(BasicEvent asset, Action response)
-    {
-        var listener = GameObject.AddComponent<BasicEventListener>();
-        listener.Enabled = false;
-        listener.Event = asset;
-        listener.Response.Add(response);
-        listener.Enabled = true;
+        GameObject.Listen(social.LoginSuccessEvent, OnFacebookLogin);
+        GameObject.Listen(social.SynchronizeDataEvent, OnSynchronizationData);
     }
 
     private bool HasAccessToken() => hasAccessTokenOverride?.Invoke() ?? FBManager.Instance?.HasAccessToken() ?? false;
