@@ -24,7 +24,7 @@ public class PhysicsTests
         protected internal override void OnTriggerExit(Collider other) => Calls.Add("TriggerExit " + other.GameObject.Name);
     }
 
-    internal static GameObject Floor(string name = "Floor", int layer = Layers.Floor)
+    internal static GameObject Floor(string name = "Floor", int layer = TestLayers.Floor)
     {
         var floor = new GameObject(name) { Layer = layer };
         floor.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
@@ -120,15 +120,15 @@ public class PhysicsTests
     {
         using var host = new HeadlessHost();
         Floor();
-        Physics.Physics.IgnoreLayerCollision(Layers.Floor, Layers.CharacterHole);
-        Assert.True(Physics.Physics.GetIgnoreLayerCollision(Layers.CharacterHole, Layers.Floor));
-        var ghost = Box("Ghost", new Vector3(-2, 2, 0), Layers.CharacterHole);
-        var solid = Box("Solid", new Vector3(2, 2, 0), Layers.Character);
+        Physics.Physics.IgnoreLayerCollision(TestLayers.Floor, TestLayers.CharacterHole);
+        Assert.True(Physics.Physics.GetIgnoreLayerCollision(TestLayers.CharacterHole, TestLayers.Floor));
+        var ghost = Box("Ghost", new Vector3(-2, 2, 0), TestLayers.CharacterHole);
+        var solid = Box("Solid", new Vector3(2, 2, 0), TestLayers.Character);
         host.StepSeconds(1.5f);
         Assert.True(ghost.Transform.Position.Y < -2f);
         Assert.InRange(solid.Transform.Position.Y, 0.4f, 0.6f);
 
-        solid.GameObject.Layer = Layers.CharacterHole;
+        solid.GameObject.Layer = TestLayers.CharacterHole;
         host.StepSeconds(1f);
         Assert.True(solid.Transform.Position.Y < -0.5f, "a new layer drops the resting contact");
     }
@@ -137,7 +137,7 @@ public class PhysicsTests
     public void RaycastThroughTexturedQuadGivesTextureCoordinateAndRespectsMaskAndDistance()
     {
         using var host = new HeadlessHost();
-        var quad = new GameObject("Canvas") { Layer = Layers.Wall };
+        var quad = new GameObject("Canvas") { Layer = TestLayers.Wall };
         quad.Transform.Position = new Vector3(0, 0, 5);
         quad.Transform.LocalScale = new Vector3(4, 2, 1);
         quad.AddComponent<MeshCollider>().Mesh = TriangleMeshData.Quad();
@@ -159,7 +159,7 @@ public class PhysicsTests
         Assert.False(Physics.Physics.Raycast(new Vector3(1, -0.5f, 0), Vector3.UnitZ, out _, 100f, Layers.GetMask("Floor")), "masked out");
 
         // A box in front is nearest; raycast-all sees both, nearest first; triggers can be left out.
-        var front = new GameObject("Front") { Layer = Layers.Wall };
+        var front = new GameObject("Front") { Layer = TestLayers.Wall };
         front.Transform.Position = new Vector3(1, -0.5f, 2);
         var frontBox = front.AddComponent<BoxCollider>();
         Assert.True(Physics.Physics.Raycast(new Vector3(1, -0.5f, 0), Vector3.UnitZ, out hit, 100f, wallMask));

@@ -127,8 +127,8 @@ public class TransformTests
         Assert.Same(on, EngineObject.FindObjectOfType<Probe>());
 
         on.GameObject.LayerName = "CharacterHole";
-        Assert.Equal(Layers.CharacterHole, on.GameObject.Layer);
-        Assert.Equal(1 << Layers.Floor | 1 << Layers.Wall, Layers.GetMask("Floor", "Wall"));
+        Assert.Equal(TestLayers.CharacterHole, on.GameObject.Layer);
+        Assert.Equal(1 << TestLayers.Floor | 1 << TestLayers.Wall, Layers.GetMask("Floor", "Wall"));
         Assert.Throws<ArgumentException>(() => on.GameObject.LayerName = "NoSuchLayer");
     }
 

@@ -20,19 +20,15 @@ public class HanoiTowerGameTests
     {
         var ui = UiRoot.Create();
         ViewTemplates.Register();
-        HanoiLevels.Register(host.Runtime.Scenes.Catalog);
-        host.Runtime.Scenes.LoadScene(scene);
-        host.Step();
-        var game = Assert.Single(EngineObject.FindObjectsOfType<Game>());
-        game.BeginGame(false);
+        var game = LevelTestKit.Load<Game>(host, scene);
+        game.Begin(false);
         Assert.True(host.StepUntil(() => game.GetHUD != null, 120), "the wrong view never arrived");
         return (game, ui);
     }
 
     private static void Tap(HeadlessHost host, DuckItem duck)
     {
-        var p = Camera.Main!.WorldToScreenPoint(duck.Transform.Position + new Vector3(0, DuckPegArt.TapHeight, 0));
-        host.Input.ScheduleTap(new Vector2(p.X, p.Y));
+        host.Input.ScheduleTap(LevelTestKit.OnScreen(duck.Transform.Position + new Vector3(0, DuckPegArt.TapHeight, 0)));
         host.Step(3);
     }
 

@@ -12,23 +12,9 @@ namespace Korvel.Tests;
 public class Rir2DGameTests
 {
     // The game view loads a level next to the start-up scene, which has a camera of its own.
-    private static Game LoadLevel(HeadlessHost host, string scene, bool besideStartUp)
-    {
-        var scenes = host.Runtime.Scenes;
-        scenes.Catalog.Add("StartUp", _ => new GameObject("UI Camera").AddComponent<Camera>().ClearFlags = CameraClearFlags.DepthOnly);
-        Rir2DLevels.Register(scenes.Catalog);
-        if (besideStartUp) scenes.LoadScene("StartUp");
-        scenes.LoadScene(scene, besideStartUp ? LoadSceneMode.Additive : LoadSceneMode.Single);
-        host.Step();
-        return Assert.Single(EngineObject.FindObjectsOfType<Game>());
-    }
+    private static Game LoadLevel(HeadlessHost host, string scene, bool besideStartUp) => LevelTestKit.Load<Game>(host, scene, besideStartUp);
 
-    private static Vector2 RirOnScreen(Game game)
-    {
-        var rir = game.objRir2D!.GetComponent<RirFigure>()!;
-        var p = Camera.Main!.WorldToScreenPoint(rir.BodyCenter);
-        return new Vector2(p.X, p.Y);
-    }
+    private static Vector2 RirOnScreen(Game game) => LevelTestKit.OnScreen(game.objRir2D!.GetComponent<RirFigure>()!.BodyCenter);
 
     [Theory]
     [InlineData(Rir2DLevels.Park, 10, false)]

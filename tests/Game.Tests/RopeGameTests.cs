@@ -9,16 +9,7 @@ namespace Korvel.Tests;
 
 public class RopeGameTests
 {
-    private static Game LoadLevel(HeadlessHost host, string scene)
-    {
-        RopeLevels.Register(host.Runtime.Scenes.Catalog);
-        host.Runtime.Scenes.LoadScene(scene);
-        host.Step();
-        var game = Assert.Single(EngineObject.FindObjectsOfType<Game>());
-        game.BeginGame(false);
-        host.Step(20);
-        return game;
-    }
+    private static Game LoadLevel(HeadlessHost host, string scene) => LevelTestKit.Begin<Game>(host, scene, settleFrames: 20);
 
     private static Character Find(string name) => EngineObject.FindObjectsOfType<Character>().Single(c => c.Name == name);
 
@@ -26,11 +17,7 @@ public class RopeGameTests
     private static Rope[] RopesOf(Body body) =>
         EngineObject.FindObjectsOfType<Rope>().Where(r => r.EndLink == body).OrderBy(r => r.Transform.Position.X).ToArray();
 
-    private static Vector2 OnScreen(Vector3 world)
-    {
-        var p = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
+    private static Vector2 OnScreen(Vector3 world) => LevelTestKit.OnScreen(world);
 
     /// <summary>A short sideways swipe across the rope's middle link; returns once the finger is up.</summary>
     private static void SwipeAcross(HeadlessHost host, Rope rope)

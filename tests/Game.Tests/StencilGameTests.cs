@@ -9,20 +9,9 @@ namespace Korvel.Tests;
 
 public class StencilGameTests
 {
-    private static Game LoadLevel(HeadlessHost host, string scene)
-    {
-        var scenes = host.Runtime.Scenes;
-        StencilLevels.Register(scenes.Catalog);
-        scenes.LoadScene(scene);
-        host.Step();
-        return Assert.Single(EngineObject.FindObjectsOfType<Game>());
-    }
+    private static Game LoadLevel(HeadlessHost host, string scene) => LevelTestKit.Load<Game>(host, scene);
 
-    private static Vector2 OnScreen(float x, float y)
-    {
-        var p = Camera.Main!.WorldToScreenPoint(StencilLevels.CanvasCentre + new Vector3(x, y, 0));
-        return new Vector2(p.X, p.Y);
-    }
+    private static Vector2 OnScreen(float x, float y) => LevelTestKit.OnScreen(StencilLevels.CanvasCentre + new Vector3(x, y, 0));
 
     // Back-and-forth strokes over the whole paper, row by row, until the layer is done.
     private static void PaintLayer(HeadlessHost host, Game game, PaintLayer layer)

@@ -1,12 +1,11 @@
 namespace Engine;
 
-/// <summary>The 32 named layers. The engine's defaults plus the ones the mini-games sort colliders into.</summary>
+/// <summary>The 32 named layers: the engine's defaults, and the ones a game names for itself with <see cref="Define"/>.</summary>
 public static class Layers
 {
     private static readonly string[] Names = new string[32];
 
     public const int Default = 0, TransparentFX = 1, IgnoreRaycast = 2, Water = 4, UI = 5;
-    public const int Floor = 8, Wall = 9, Character = 10, CharacterHole = 11, Obstacle = 12, HitBox = 13;
 
     static Layers()
     {
@@ -15,12 +14,6 @@ public static class Layers
         Names[IgnoreRaycast] = "Ignore Raycast";
         Names[Water] = "Water";
         Names[UI] = "UI";
-        Names[Floor] = "Floor";
-        Names[Wall] = "Wall";
-        Names[Character] = "Character";
-        Names[CharacterHole] = "CharacterHole";
-        Names[Obstacle] = "Obstacle";
-        Names[HitBox] = "HitBox";
     }
 
     /// <summary>The index of a named layer, or -1.</summary>

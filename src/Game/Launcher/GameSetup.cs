@@ -21,6 +21,7 @@ public static class GameSetup
         if (options.DataDir != null) runtime.App.PersistentDataPath = options.DataDir;
         // Offline means no network at all: start-up takes the offline path at once.
         if (options.Offline) runtime.App.ReachabilityOverride = () => NetworkReachability.NotReachable;
+        BaseGame.GameLayers.Define();
         if (runtime.Scenes.Catalog.Count == 0) AddScenes(runtime.Scenes.Catalog, options);
     }
 
@@ -31,10 +32,7 @@ public static class GameSetup
     public static void AddScenes(SceneCatalog catalog, LaunchOptions options)
     {
         BootScene.AddTo(catalog, options);
-        Rir2DGame.Rir2DLevels.Register(catalog);
-        HanoiTowerGame.HanoiLevels.Register(catalog);
-        StencilGame.StencilLevels.Register(catalog);
-        RopeGame.RopeLevels.Register(catalog);
+        MiniGameKinds.AddScenes(catalog);
         DemoScene.AddTo(catalog);
         GalleryScene.AddTo(catalog);
     }

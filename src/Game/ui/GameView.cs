@@ -183,7 +183,7 @@ public sealed class GameView : UIView
 
         if (game != null)
         {
-            game.BeginGame(isRefresh);
+            game.Begin(isRefresh);
             SetState(State.RUN);
             TriggerDialog();
             if (!isRefresh) CheckNewVersion();

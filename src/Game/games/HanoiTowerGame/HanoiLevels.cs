@@ -31,12 +31,10 @@ public static class HanoiLevels
     /// <summary>Starting stacks per duck, bottom first, as ring colour numbers (bigger rings lower).</summary>
     private sealed record Puzzle(int[][] Stacks, int Target, StageLook Look, RirLook Rir, Color Feathers);
 
-    public static void Register(SceneCatalog catalog)
-    {
-        catalog.Add(Pond, _ => BuildLevel(new Puzzle(new[] { new[] { 1, 0 }, Array.Empty<int>(), Array.Empty<int>() }, 2, StageLook.Sunny, RirLook.Classic, Color.FromHex("#FFD93D"))));
-        catalog.Add(Sunset, _ => BuildLevel(new Puzzle(new[] { new[] { 2, 1, 0 }, Array.Empty<int>(), Array.Empty<int>() }, 3, SunsetLook, RirLook.Classic, Color.FromHex("#FFE066"))));
-        catalog.Add(Night, _ => BuildLevel(new Puzzle(new[] { new[] { 4, 3 }, new[] { 1 }, new[] { 0 } }, 4, NightLook, RirLook.Pyjama, Color.FromHex("#FFE27A"))));
-    }
+    public static readonly MiniGameKind Kind = new MiniGameKind("HanoiTowerGame", "Hanoi", new HanoiBot())
+        .Level(Pond, () => BuildLevel(new Puzzle(new[] { new[] { 1, 0 }, Array.Empty<int>(), Array.Empty<int>() }, 2, StageLook.Sunny, RirLook.Classic, Color.FromHex("#FFD93D"))))
+        .Level(Sunset, () => BuildLevel(new Puzzle(new[] { new[] { 2, 1, 0 }, Array.Empty<int>(), Array.Empty<int>() }, 3, SunsetLook, RirLook.Classic, Color.FromHex("#FFE066"))))
+        .Level(Night, () => BuildLevel(new Puzzle(new[] { new[] { 4, 3 }, new[] { 1 }, new[] { 0 } }, 4, NightLook, RirLook.Pyjama, Color.FromHex("#FFE27A"))));
 
     private static void BuildLevel(Puzzle puzzle)
     {

@@ -23,11 +23,9 @@ public static class Rir2DLevels
     private static readonly Vector3 HoleSpot = new(0, 7.3f, -0.6f);
     private static readonly Vector3 LabelSpot = new(0, 0.62f, -4f);
 
-    public static void Register(SceneCatalog catalog)
-    {
-        catalog.Add(Park, scene => BuildLevel(StageLook.Sunny, RirLook.Classic, 10, DressPark));
-        catalog.Add(Room, scene => BuildLevel(StageLook.CosyNight, RirLook.Pyjama, 15, DressRoom));
-    }
+    public static readonly MiniGameKind Kind = new MiniGameKind("Rir2DGame", "Rir2D", new Rir2DBot())
+        .Level(Park, () => BuildLevel(StageLook.Sunny, RirLook.Classic, 10, DressPark))
+        .Level(Room, () => BuildLevel(StageLook.CosyNight, RirLook.Pyjama, 15, DressRoom));
 
     private static void BuildLevel(StageLook stage, RirLook rir, int completeScore, Action dress)
     {

@@ -5,9 +5,9 @@ namespace RopeGame;
 
 /// <summary>
 /// Ping-pongs its object between two offsets from where it starts, at <see cref="speed"/> units per
-/// second, beginning halfway. Equal offsets leave it parked there.
+/// second, beginning halfway. Equal offsets leave it parked there. It stands still once the level has its result.
 /// </summary>
-public sealed class Mover : Behaviour
+public sealed class Mover : Behaviour, BaseGame.IStopsWithLevel
 {
     public Vector3 offsetMin, offsetMax;
     public int direction = 1;

@@ -20,12 +20,10 @@ public static class RopeLevels
 
     public const float LedgeTop = 0.6f, PitTop = -0.7f, HookY = 9.6f;
 
-    public static void Register(SceneCatalog catalog)
-    {
-        catalog.Add(Swing, _ => BuildSwing());
-        catalog.Add(Spring, _ => BuildSpring());
-        catalog.Add(Trolley, _ => BuildTrolley());
-    }
+    public static readonly MiniGameKind Kind = new MiniGameKind("RopeGame", "Rope", new RopeBot())
+        .Level(Swing, BuildSwing, RopeBot.BadLeaves, RopeBot.GoodAndBadTouch)
+        .Level(Spring, BuildSpring, RopeBot.GoodDies)
+        .Level(Trolley, BuildTrolley, RopeBot.GoodDies, RopeBot.GoodAndBadTouch);
 
     private static void Stage()
     {

@@ -70,7 +70,7 @@ public static class RopeProps
     /// <summary>A grassy ledge from x0 to x1 with its top at y; a door floor when a door is given.</summary>
     public static Floor Ledge(float x0, float x1, float top, int direction = 0, Door? door = null)
     {
-        var go = new GameObject("Ledge") { Layer = Layers.Floor };
+        var go = new GameObject("Ledge") { Layer = GameLayers.Floor };
         float w = x1 - x0;
         go.Transform.Position = new Vector3((x0 + x1) / 2, top, 0);
         var solid = go.AddComponent<BoxCollider>();
@@ -151,7 +151,7 @@ public static class RopeProps
     /// <summary>Rir (good) or the grump (bad), hanging still at a point until its ropes are cut.</summary>
     public static Character Creature(Vector3 position, bool good, bool kinematic = true)
     {
-        var go = new GameObject(good ? "Rir" : "Grump") { Layer = Layers.Character };
+        var go = new GameObject(good ? "Rir" : "Grump") { Layer = GameLayers.Character };
         go.Transform.Position = position;
         var rb = go.AddComponent<Rigidbody>();
         rb.IsKinematic = kinematic;
@@ -294,7 +294,7 @@ public static class RopeProps
         blade.fallSpeed = 6f;
         blade.stopHeight = floorTop + 1.2f;
 
-        var wire = new GameObject("Tripwire") { Layer = Layers.HitBox };
+        var wire = new GameObject("Tripwire") { Layer = GameLayers.HitBox };
         wire.Transform.Position = new Vector3((wireX0 + wireX1) / 2, floorTop + 0.8f, 0);
         var box = wire.AddComponent<BoxCollider>();
         box.IsTrigger = true;
@@ -324,7 +324,7 @@ public static class RopeProps
 
     private static void Sense(Transform floor, float width, float height)
     {
-        var sense = new GameObject("Sense", floor) { Layer = Layers.Floor };
+        var sense = new GameObject("Sense", floor) { Layer = GameLayers.Floor };
         // Thin on purpose: a thrown runner must leave it within the push's two-step grace, or it loses its sideways speed.
         sense.Transform.LocalPosition = new Vector3(0, -0.01f, 0);
         var box = sense.AddComponent<BoxCollider>();
@@ -334,7 +334,7 @@ public static class RopeProps
 
     private static void HitBox(Transform parent, string tag, Vector3 centre, Vector3 size)
     {
-        var go = new GameObject(tag, parent) { Layer = Layers.HitBox, Tag = tag };
+        var go = new GameObject(tag, parent) { Layer = GameLayers.HitBox, Tag = tag };
         go.Transform.LocalPosition = centre;
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;

@@ -24,12 +24,10 @@ public static class StencilLevels
     public static readonly Vector3 CanvasCentre = new(0, 3.45f, 0);
     private static readonly Vector3 BrushRest = new(2.25f, 0.95f, 0);
 
-    public static void Register(SceneCatalog catalog)
-    {
-        catalog.Add(Star, _ => BuildLevel(StageLook.Sunny, DressPark, StarLayers()));
-        catalog.Add(Heart, _ => BuildLevel(StageLook.CosyNight, DressRoom, HeartLayers()));
-        catalog.Add(RirFace, _ => BuildLevel(StageLook.Sunny, DressPark, RirFaceLayers()));
-    }
+    public static readonly MiniGameKind Kind = new MiniGameKind("StencilGame", "Stencil", new StencilBot())
+        .Level(Star, () => BuildLevel(StageLook.Sunny, DressPark, StarLayers()))
+        .Level(Heart, () => BuildLevel(StageLook.CosyNight, DressRoom, HeartLayers()))
+        .Level(RirFace, () => BuildLevel(StageLook.Sunny, DressPark, RirFaceLayers()));
 
     public static PaintLayer[] StarLayers() => new[]
     {

@@ -30,6 +30,13 @@ public abstract class GameItem<P, C> : BaseGameItem
     public virtual void FixedUpdateGame(float dt) { }
     public virtual void LateUpdateGame(float dt) { }
 
+    /// <summary>The level has its result: the item's own hooks, contacts and routines stop.</summary>
+    public void StopWithLevel()
+    {
+        StopAllRoutines();
+        Enabled = false;
+    }
+
     public void Delete() => isDeleted = true;
     public bool IsDeleted() => isDeleted;
 

@@ -1,0 +1,55 @@
+using BaseGame;
+using Engine;
+
+namespace Korvel;
+
+/// <summary>
+/// Every mini-game kind in the build, one line each. The scene catalogue, the level names, the HUD
+/// templates and the playthrough bots all come from this list, so a kind is known everywhere once
+/// it is named here.
+/// </summary>
+public static class MiniGameKinds
+{
+    public static readonly IReadOnlyList<MiniGameKind> All = new[]
+    {
+        Rir2DGame.Rir2DLevels.Kind,
+        HanoiTowerGame.HanoiLevels.Kind,
+        StencilGame.StencilLevels.Kind,
+        RopeGame.RopeLevels.Kind,
+    };
+
+    public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
+
+    /// <summary>The level of that name, or null when no kind has it.</summary>
+    public static MiniGameLevel? FindLevel(string name)
+    {
+        foreach (var kind in All)
+            foreach (var level in kind.Levels)
+                if (level.Name == name) return level;
+        return null;
+    }
+
+    /// <summary>Adds every level's scene to the build, in list order.</summary>
+    public static void AddScenes(SceneCatalog catalog)
+    {
+        foreach (var level in Levels) AddScene(catalog, level);
+    }
+
+    /// <summary>Adds one level's scene; building it names the game layers and registers its kind's HUDs first.</summary>
+    public static void AddScene(SceneCatalog catalog, MiniGameLevel level)
+    {
+        catalog.Add(level.Name, _ =>
+        {
+            GameLayers.Define();
+            foreach (var (path, template) in level.Kind.Huds)
+                if (Resources.Load(path) == null) Resources.Register(path, template);
+            level.Build();
+        });
+    }
+
+    /// <summary>Adds the scenes of one kind only (tests that need just that kind).</summary>
+    public static void AddScenes(SceneCatalog catalog, MiniGameKind kind)
+    {
+        foreach (var level in kind.Levels) AddScene(catalog, level);
+    }
+}
