@@ -137,6 +137,8 @@ public sealed class GameView : UIView
             Logger.Error("Neither \"" + name + "\" nor the fallback level is in the build");
             return;
         }
+        // A list may name a level this build lacks (a typo, or one from a newer build): say which.
+        if (scene != name) Logger.Error("No level \"" + name + "\" in this build; playing " + FALLBACK_SCENE + " instead");
         loadingLevelName = scene;
         delayLevelLoadOperation = Runtime.Current.Scenes.LoadSceneAsync(loadingLevelName, LoadSceneMode.Additive);
         delayLevelLoadOperation.AllowSceneActivation = false;
