@@ -195,6 +195,46 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
         Assert.False(RemoteConfig.Instance.IsRequestingConfig);
     }
 
+    [Fact]
+    public void AConfigurationDownloadThatNeverAnswersGivesUpAndTheFirstLevelStillComes()
+    {
+        using var host = new HeadlessHost();
+        var slowDelay = backend.Server.Faults.SlowDelay;
+        // The file and its proxy copy are held far longer than the test waits: they never answer.
+        backend.Server.Faults.SlowDelay = TimeSpan.FromMinutes(5);
+        backend.Server.Faults.Set("/configs/", FaultKind.Slow);
+        backend.Server.Faults.Set("/game/proxy", FaultKind.Slow);
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            var errors = ErrorLines(() =>
+            {
+                Launch(host, backend.Server.Address.ToString());
+                Boot.Instance!.gameInfo!.configDownloadTimeout = 2;
+                WaitForFirstLevel(host);
+            });
+            Assert.Equal(2, RemoteConfig.Instance.DownloadTimeoutSeconds);
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "start-up waited " + clock.Elapsed);
+            var kruid = DeviceInfo.Instance.KRUID;
+            var untagged = errors.Select(e => e.Replace("[" + kruid + "]", "")).ToList();
+            Assert.Contains(untagged, e => e.StartsWith("[Korvel]Error: Request timeout - url: ", StringComparison.Ordinal));
+            Assert.Contains(untagged, e => e.StartsWith("[ProxyRetry-RemoteConfig]Request timeout", StringComparison.Ordinal));
+            Assert.Equal(PackagedConfig, OfflineData.GetString("CFGID", ""));
+            Assert.False(RemoteConfig.Instance.IsOnlineConfigLoaded);   // the next focus gain asks again
+            Assert.False(RemoteConfig.Instance.IsRequestingConfig);
+        }
+        finally { backend.Server.Faults.SlowDelay = slowDelay; }
+    }
+
+    [Fact]
+    public void TheConfigurationDownloadTimeOutIsAPackagedSettingThatNeverMeansWaitForEver()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(10, GameInfo.Load(Application.StreamingAssetsPath)!.ConfigDownloadTimeoutSeconds);
+        Assert.Equal(GameInfo.DEFAULT_CONFIG_DOWNLOAD_TIMEOUT, new GameInfo { configDownloadTimeout = 0 }.ConfigDownloadTimeoutSeconds);
+        Assert.Equal(GameInfo.DEFAULT_CONFIG_DOWNLOAD_TIMEOUT, new GameInfo { configDownloadTimeout = -3 }.ConfigDownloadTimeoutSeconds);
+    }
+
     /// <summary>A loopback port nothing listens on (taken and let go at once).</summary>
     private static int FreePort()
     {
