@@ -93,7 +93,8 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
         Assert.NotEmpty(kruid);
         Assert.Equal(kruid, Prefs.GetString(DeviceInfo.KRUID_KEY));
         Assert.Equal(ServerConfig, Utils.LoadFile<GameConfig>(RemoteConfig.CONFIG_FILE).cfgId);
-        Assert.Equal(new Uri(backend.Server.Address, "configs/default.json").ToString(), OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, ""));
+        Assert.Equal(new Uri(backend.Server.Address, "configs/" + backend.Server.Configs.PublishedFileName(ConfigFiles.DefaultName)).ToString(),
+            OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, ""));
         Assert.Equal(ServerConfig, OfflineData.GetString("CFGID", ""));
         Assert.Equal(GameInfo.Load(Application.StreamingAssetsPath)!.buildNumber, OfflineData.GetString("BUILD_NUMBER", ""));
         Assert.True(RemoteConfig.Instance.IsOnlineConfigLoaded);
@@ -165,7 +166,8 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
         Assert.Equal(new[] { PackagedConfig, ServerConfig }, applied);
         Assert.True(WaitFor(host, () => DeviceInfo.Instance.KRUID.Length > 0), "the user id was not asked for again");
         Assert.True(RemoteConfig.Instance.IsOnlineConfigLoaded);
-        Assert.Equal(new Uri(late.Address, "configs/default.json").ToString(), OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, ""));
+        Assert.Equal(new Uri(late.Address, "configs/" + late.Configs.PublishedFileName(ConfigFiles.DefaultName)).ToString(),
+            OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, ""));
     }
 
     [Theory]
