@@ -110,6 +110,22 @@ public class LevelFlowTests
         Assert.Equal("Level 2", view.levelTitle!.Value);
     }
 
+    /// <summary>The tapping hand points at the next button, so it is up only when there is one.</summary>
+    [Theory]
+    [InlineData(new[] { "Tap_1", "Tap_2" }, true)]
+    [InlineData(new[] { "Tap_1" }, false)]            // the end of the play order: no next button, no hand
+    public void TheResultViewsHandIsUpOnlyBesideTheNextButton(string[] levels, bool hasNext)
+    {
+        using var host = Start(levels);
+        var view = ReadyGameView(host);
+        Tap(host, WinTap);
+        ResultView? result = null;
+        Assert.True(host.StepUntil(() => (result = UIManager.Instance!.GetActiveView<ResultView>(UILayer.FOREGROUND)) != null, 300));
+        host.StepSeconds(3f);                             // past the view's pop-in and the next level's load
+        Assert.Equal(hasNext, result!.nextButton!.GameObject.ActiveInHierarchy);
+        Assert.Equal(hasNext, result.IsHandShown);
+    }
+
     [Fact]
     public void ALossReplaysAFreshCopyOfTheSameScene()
     {
