@@ -147,8 +147,15 @@ public class LevelFlowTests
         var view = UIManager.Instance!.GetActiveView<GameView>(UILayer.FOREGROUND)!;
         Assert.True(host.StepUntil(() => view.CurrentState == GameView.State.SHOW_ICON, 120));
         int loads = 0;
-        host.Runtime.Scenes.SceneLoaded += (s, _) => { if (s.Name == "Empty_1") loads++; };
-        Assert.True(host.StepUntil(() => loads > 0, 300), "the empty level was not loaded again");
+        var scenes = host.Runtime.Scenes;
+        scenes.SceneLoaded += (s, _) => { if (s.Name == "Empty_1") loads++; };
+        for (int replay = 1; replay <= 5; replay++)
+        {
+            Assert.True(host.StepUntil(() => loads >= replay, 300), $"the empty level was not loaded again ({replay})");
+            // Each replay takes the old copy's place: the start-up scene and one copy of the level.
+            Assert.True(host.StepUntil(() => !view.IsLoadingLevel(), 120));
+            Assert.Equal(new[] { scenes.GetSceneAt(0).Name, "Empty_1" }, scenes.LoadedScenes.Select(s => s.Name));
+        }
     }
 
     [Fact]

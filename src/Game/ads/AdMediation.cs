@@ -11,6 +11,9 @@ namespace Korvel;
 /// failed request is retried, when the next interstitial may load, and how a rewarded video's outcome
 /// is decided. Reports loads, clicks, closes, rewards and impressions to event tracking, and hands the
 /// SDK's impression revenue records to tracking straight from the SDK's notification thread.
+/// While an interstitial or a rewarded video covers the screen the game's clock stands (time scale 0),
+/// as a phone pauses the game under a full-screen ad: the level cannot be won or lost unseen. The ad
+/// screens run on real time.
 /// </summary>
 public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
 {
@@ -63,6 +66,8 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     private Routine? waitingRewardedVideo;
 
     private readonly Routine?[] reloads = new Routine?[3];
+    /// <summary>The time scale to give back when the full-screen ad now up has gone; none while no ad holds the clock.</summary>
+    private float? timeScaleUnderAd;
     private AdNetwork? sdk;
     private Clock? clock;
     private MainThreadQueue? mainThread;
@@ -97,6 +102,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     protected override void OnDestroy()
     {
         if (ReferenceEquals(GameServices.Ads, this)) GameServices.Ads = null;
+        ReleaseGameClock();
         Unsubscribe();
     }
 
@@ -294,6 +300,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
                 InterstitialClosedCallback = callbackClosed;
                 sdk.ShowInterstitial(_loadedInterstitialAdUnit);
                 isShowingInterstitial = true;
+                HoldGameClock();
                 StopRoutine(waitingInterstitial);
                 waitingInterstitial = StartRoutine(WatchInterstitial());
                 return true;
@@ -308,6 +315,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     private IEnumerator<object?> WatchInterstitial()
     {
         while (isShowingInterstitial) yield return null;
+        ReleaseGameClock();
         CallInterstitialClosed();
         // The next interstitial is asked for only this long after the last one went away.
         yield return DelayedReload(AdFormat.Interstitial, AdsFrequency.Interstitial);
@@ -339,6 +347,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
             isShowingInterstitial = false;
             StopRoutine(waitingInterstitial);
             waitingInterstitial = null;
+            ReleaseGameClock();
             CallInterstitialClosed();
         }
         interstitalRetryCount++;
@@ -407,6 +416,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
         rewardedVideoClosedCallback = closedCallback;
         isRewardedCallbackReturn = false;
         sdk.ShowRewardedVideo(FirstRewardedUnit);
+        HoldGameClock();
         StopRoutine(waitingRewardedVideo);
         waitingRewardedVideo = StartRoutine(WatchRewardedVideo());
     }
@@ -416,6 +426,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     private IEnumerator<object?> WatchRewardedVideo()
     {
         while (isRewardedVideoShowing) yield return null;
+        ReleaseGameClock();
         var closed = rewardedVideoClosedCallback;
         rewardedVideoClosedCallback = null;
         closed?.Invoke();
@@ -506,6 +517,24 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
         if (video) LoadRewardedVideo(); else LoadInterstitial(); // rather than wait out the first delay
         while (video ? !isRewardedVideoReady : !IsInterstitialReady) yield return null;
         if (video) ShowRewardedVideo(null, null); else ShowInterstitial(null);
+    }
+
+    // ---- the game's clock under a full-screen ad ---------------------------------------------
+    public bool IsGameClockHeld => timeScaleUnderAd != null;
+
+    private void HoldGameClock()
+    {
+        if (timeScaleUnderAd != null) return;
+        timeScaleUnderAd = Time.TimeScale;
+        Time.TimeScale = 0f;
+        Logger.Info("The game waits while the full-screen ad is up", TAG);
+    }
+
+    private void ReleaseGameClock()
+    {
+        if (timeScaleUnderAd is not { } scale) return;
+        timeScaleUnderAd = null;
+        Time.TimeScale = scale;
     }
 
     // ---- waits -------------------------------------------------------------------------------
