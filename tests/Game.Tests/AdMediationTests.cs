@@ -476,6 +476,34 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
     }
 
     /// <summary>
+    /// The mediation is set up in the first frame, before start-up has the configuration; the first
+    /// interstitial request still waits the configured delay (not the default 30 s), counted from the set-up.
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void TheConfiguredFirstInterstitialDelayHoldsThoughTheConfigurationArrivesAfterTheSetUp(int delay)
+    {
+        backend.Serve();
+        var frequency = Quick();
+        frequency.DelayLoadInt = delay;
+        using var rig = new GameRig(backend, new GameConfig
+        {
+            cfgId = "ads-test",
+            levelsData = new List<string> { "Still_1" },
+            reviewLevel = 99,
+            adsFrequencyDef = frequency,
+        });
+        float? first = null;
+        rig.Network.Requested += (_, format) => { if (format == AdFormat.Interstitial) first ??= Time.TimeSinceStart; };
+        rig.Until(() => AdMediation.Instance is { IsInitialized: true }, "the mediation was never set up", 5);
+        float setUp = Time.TimeSinceStart;
+        Assert.Null(first);
+        rig.Until(() => first != null, "no interstitial was requested", delay + 10);
+        Assert.InRange(first!.Value - setUp, delay - 0.1f, delay + 0.2f);
+    }
+
+    /// <summary>
     /// The level's clock stands under the skip video; a level that ends there all the same (won under
     /// the video) has moved the play order on by itself, so the late reward is dropped and the level
     /// after it is neither skipped nor recorded unplayed.
@@ -528,7 +556,8 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
         });
         var view = rig.ReadyGameView();
         var ads = AdMediation.Instance!;
-        rig.Until(() => ads.IsInterstitialReady, "no interstitial loaded");
+        // The configured first delay of 0, not the default 30 s: the interstitial is there within seconds.
+        rig.Until(() => ads.IsInterstitialReady, "no interstitial loaded", 5);
 
         PressNextAfterAWin(rig, view);
         var ad = Assert.IsType<InterstitialAdView>(rig.Network.ScreenOnTop);

@@ -66,6 +66,10 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     private Routine? waitingRewardedVideo;
 
     private readonly Routine?[] reloads = new Routine?[3];
+    /// <summary>Per format, whether its first request has gone out; until then a configuration that arrives re-times it.</summary>
+    private readonly bool[] firstRequested = new bool[3];
+    /// <summary>Game time of the set-up, from which the first requests' delays count.</summary>
+    private float setUpAt;
     /// <summary>The time scale to give back when the full-screen ad now up has gone; none while no ad holds the clock.</summary>
     private float? timeScaleUnderAd;
     private AdNetwork? sdk;
@@ -136,6 +140,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
             lastIntCount = lastRVCount = lastBanCount = -1;
             banCount = intCount = rvCount = 0;
         }
+        setUpAt = clock.Time;
         SetupBanner();
         SetupInterstitial();
         SetupRewardedVideo();
@@ -152,8 +157,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
         sdk.BannerFailed += OnBannerFailed;
         sdk.BannerClicked += OnBannerClicked;
         if (isAdsTurnedOff) return;
-        if (AdsFrequency.DelayLoadBanner != 0) StartReload(AdFormat.Banner, AdsFrequency.DelayLoadBanner);
-        else LoadBanner();
+        ScheduleFirstRequest(AdFormat.Banner);
     }
 
     private void SetupInterstitial()
@@ -166,8 +170,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
         sdk.InterstitialExpired += OnInterstitialExpired;
         sdk.InterstitialShown += OnInterstitialShown;
         sdk.InterstitialClicked += OnInterstitialClicked;
-        if (AdsFrequency.DelayLoadInt != 0) StartReload(AdFormat.Interstitial, AdsFrequency.DelayLoadInt);
-        else LoadInterstitial();
+        ScheduleFirstRequest(AdFormat.Interstitial);
     }
 
     private void SetupRewardedVideo()
@@ -181,8 +184,38 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
         sdk.RewardedVideoExpired += OnRewardedVideoExpired;
         sdk.RewardedVideoReceivedReward += OnRewardedVideoReceivedReward;
         sdk.RewardedVideoClicked += OnRewardedVideoClicked;
-        if (AdsFrequency.DelayLoadRV != 0) StartReload(AdFormat.RewardedVideo, AdsFrequency.DelayLoadRV);
-        else LoadRewardedVideo();
+        ScheduleFirstRequest(AdFormat.RewardedVideo);
+    }
+
+    /// <summary>
+    /// The first request of a format, its configured delay counted from the set-up. Runs at set-up and
+    /// again when a configuration arrives before that request has gone out: the mediation is set up in
+    /// the first frame, before start-up has applied any configuration, and the configured delays must
+    /// still hold. A delay of 0, or one already past, requests at once.
+    /// </summary>
+    private void ScheduleFirstRequest(AdFormat format)
+    {
+        int delay = format switch
+        {
+            AdFormat.Banner => AdsFrequency.DelayLoadBanner,
+            AdFormat.Interstitial => AdsFrequency.DelayLoadInt,
+            _ => AdsFrequency.DelayLoadRV,
+        };
+        float remaining = delay - (clock!.Time - setUpAt);
+        if (delay != 0 && remaining > 0f) { StartReload(format, remaining); return; }
+        StopRoutine(reloads[(int)format]);
+        reloads[(int)format] = null;
+        Load(format);
+    }
+
+    private void Load(AdFormat format)
+    {
+        switch (format)
+        {
+            case AdFormat.Banner: LoadBanner(); break;
+            case AdFormat.Interstitial: LoadInterstitial(); break;
+            default: LoadRewardedVideo(); break;
+        }
     }
 
     private void Unsubscribe()
@@ -207,6 +240,10 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
         if (def.NumOfRetry == 0) def.NumOfRetry = 3;
         if (def.WaitingTime == 0) def.WaitingTime = 300;
         if (def.RetryTime == 0) def.RetryTime = 10;
+        if (!_isInitialized) return;
+        if (!firstRequested[(int)AdFormat.Banner] && !isAdsTurnedOff) ScheduleFirstRequest(AdFormat.Banner);
+        if (!firstRequested[(int)AdFormat.Interstitial]) ScheduleFirstRequest(AdFormat.Interstitial);
+        if (!firstRequested[(int)AdFormat.RewardedVideo]) ScheduleFirstRequest(AdFormat.RewardedVideo);
     }
 
     /// <summary>Takes the backend user id; the network needs nothing of it.</summary>
@@ -215,6 +252,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     // ---- banner ------------------------------------------------------------------------------
     public void LoadBanner()
     {
+        firstRequested[(int)AdFormat.Banner] = true;
         lock (countGate)
             if (lastBanCount < banCount) { lastBanCount = banCount; banReqTimer = Now; }
         sdk?.RequestBanner(FirstBannerUnit, "");
@@ -280,6 +318,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     public void LoadInterstitial()
     {
         Logger.Info(TAG + "Request Load Interstitial");
+        firstRequested[(int)AdFormat.Interstitial] = true;
         if (isInterstitialReady) return;
         lock (countGate)
             if (lastIntCount < intCount) { lastIntCount = intCount; intReqTimer = Now; }
@@ -381,6 +420,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     // ---- rewarded video ----------------------------------------------------------------------
     public void LoadRewardedVideo()
     {
+        firstRequested[(int)AdFormat.RewardedVideo] = true;
         lock (countGate)
             if (lastRVCount < rvCount) { lastRVCount = rvCount; rvReqTimer = Now; }
         sdk?.RequestRewardedVideo(FirstRewardedUnit);
@@ -538,7 +578,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     }
 
     // ---- waits -------------------------------------------------------------------------------
-    private void StartReload(AdFormat format, int delaySeconds)
+    private void StartReload(AdFormat format, float delaySeconds)
     {
         int slot = (int)format;
         StopRoutine(reloads[slot]);
@@ -546,18 +586,13 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     }
 
     /// <summary>Waits the delay (game time); a delay that ends while paused requests a few seconds after the resume.</summary>
-    private IEnumerator<object?> DelayedReload(AdFormat format, int delaySeconds)
+    private IEnumerator<object?> DelayedReload(AdFormat format, float delaySeconds)
     {
         yield return new WaitForSeconds(delaySeconds);
         bool wasPaused = isAppPaused;
         while (isAppPaused) yield return null;
         if (wasPaused) yield return new WaitForSeconds(DELAY_AFTER_INTERRUPT_TIMER);
-        switch (format)
-        {
-            case AdFormat.Banner: LoadBanner(); break;
-            case AdFormat.Interstitial: LoadInterstitial(); break;
-            default: LoadRewardedVideo(); break;
-        }
+        Load(format);
     }
 
     protected override void OnApplicationPause(bool paused)
