@@ -33,8 +33,7 @@ public static class Program
         GameSetup.Configure(host.Runtime, options);
         backend.Attach();
         GameSetup.Start(host.Runtime, options);
-        host.Step(options.Frames > 0 ? options.Frames : 600);
-        Console.WriteLine($"Ran {host.Runtime.Clock.FrameCount} frames headless.");
+        Console.WriteLine(HeadlessRun.Run(host, options.Frames > 0 ? options.Frames : 600, options.Unpaced ? null : new FramePacer()));
         return 0;
     }
 
