@@ -223,8 +223,8 @@ public sealed class GameView : UIView
     }
 
     /// <summary>
-    /// Unloads the previous level's scene (the one after the start-up scene), then lets the engine
-    /// release what that level made and nothing loaded uses any more.
+    /// Unloads the previous level's scene (the one after the start-up scene); the engine releases with
+    /// it what that level made and nothing still loaded uses.
     /// </summary>
     private static IEnumerator<object?> UnloadOldLevel(Scene old)
     {
