@@ -36,8 +36,10 @@ public sealed class UiRenderer : IFrameRenderer, Hosting.ICountsDrawCalls
         // translucent interface parts are drawn (plain alpha blending would punch holes in it).
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
-        foreach (var canvas in module.RootCanvases())
+        var roots = module.RootCanvases();
+        for (int ci = 0; ci < roots.Count; ci++)
         {
+            var canvas = roots[ci];
             graphics.Clear();
             module.CollectGraphics(canvas, graphics);
             UiRect? scissor = null;
