@@ -46,7 +46,8 @@ public sealed class PostgresCluster : IDisposable
     public static PostgresCluster Start(bool durable)
     {
         var bin = FindBinaries();
-        var folder = Path.Combine(Path.GetTempPath(), "rir-pg-" + Guid.NewGuid().ToString("N")[..12]);
+        SweepStopped();
+        var folder = Path.Combine(Path.GetTempPath(), FolderPrefix + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(folder);
         // The server's own user must write its data, log and socket here.
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, (UnixFileMode)0b111_111_111);
@@ -108,6 +109,19 @@ public sealed class PostgresCluster : IDisposable
         try { Run(bin, "pg_ctl", "-D", Data, "-m", "immediate", "-w", "stop"); }
         catch (InvalidOperationException) { }
         TryDelete(folder);
+    }
+
+    const string FolderPrefix = "rir-pg-";
+
+    /// <summary>
+    /// Deletes clusters of earlier runs whose server is no longer running: the test host may be ended
+    /// right after its last test, between stopping the server and deleting its folder.
+    /// </summary>
+    static void SweepStopped()
+    {
+        foreach (var old in Directory.GetDirectories(Path.GetTempPath(), FolderPrefix + "*"))
+            if (!File.Exists(Path.Combine(old, "data", "postmaster.pid")) && Directory.GetLastWriteTimeUtc(old) < DateTime.UtcNow.AddMinutes(-1))
+                TryDelete(old);
     }
 
     static void TryDelete(string folder)
