@@ -63,9 +63,10 @@ public sealed partial class BackendStore
         using var tx = db.BeginTransaction();
         Run(db, tx, "INSERT INTO push_messages (token, title, body, created_ms) VALUES ($token, $title, $body, $now)",
             ("$token", token), ("$title", message.Title), ("$body", message.Body), ("$now", Now()));
+        // Everything older than the newest Capacity messages goes; the index walks only that far.
         Run(db, tx, """
-            DELETE FROM push_messages WHERE token = $token AND id NOT IN
-                (SELECT id FROM push_messages WHERE token = $token ORDER BY id DESC LIMIT $keep)
+            DELETE FROM push_messages WHERE token = $token AND id <=
+                (SELECT id FROM push_messages WHERE token = $token ORDER BY id DESC LIMIT 1 OFFSET $keep)
             """, ("$token", token), ("$keep", PushMailbox.Capacity));
         if (database.PushNoticeSql is { } notice) Run(db, tx, notice, ("$token", token));
         tx.Commit();

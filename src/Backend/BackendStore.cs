@@ -41,6 +41,7 @@ public sealed partial class BackendStore
             database.Close();
             throw;
         }
+        if (!database.SerialWrites) eventWriter = new EventWriter(InsertEvents);
     }
 
     /// <summary>Where the data lives (no password), for messages.</summary>
@@ -116,27 +117,33 @@ public sealed partial class BackendStore
     }
 
     /// <summary>Stores one upload's events in one statement, so a batch is kept whole or not at all.</summary>
-    public void AddEvents(string channel, IReadOnlyList<StoredEvent> events)
+    public void AddEvents(string channel, IReadOnlyList<StoredEvent> events) => AddEventsAsync(channel, events).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Stores one upload's events in one statement, so a batch is kept whole or not at all. On the file
+    /// one writer goes at a time inside the process: waiting on a lock is far cheaper than SQLite's busy
+    /// retries when many uploads arrive together. A database server takes uploads side by side, and
+    /// those arriving together share a statement.
+    /// </summary>
+    public Task AddEventsAsync(string channel, IReadOnlyList<StoredEvent> events)
     {
-        if (events.Count == 0) return;
-        // One writer at a time inside the process on the file: waiting on a lock is far cheaper than
-        // SQLite's busy retries when many uploads arrive together. A database server takes them side by side.
-        if (database.SerialWrites)
-            lock (writeLock) AddEventsNow(channel, events);
-        else
-            AddEventsNow(channel, events);
+        if (events.Count == 0) return Task.CompletedTask;
+        if (eventWriter != null) return eventWriter.Add(channel, events);
+        lock (writeLock) InsertEvents(events.Select(e => (channel, e)).ToList());
+        return Task.CompletedTask;
     }
 
     readonly object writeLock = new();
+    readonly EventWriter? eventWriter;
 
-    void AddEventsNow(string channel, IReadOnlyList<StoredEvent> events)
+    void InsertEvents(IReadOnlyList<(string Channel, StoredEvent Event)> rows)
     {
         using var db = Open();
-        var cmd = Command(db, EventInsert(events.Count));
-        cmd.Parameters.AddWithValue("$channel", channel);
-        for (int i = 0; i < events.Count; i++)
+        var cmd = Command(db, EventInsert(rows.Count));
+        for (int i = 0; i < rows.Count; i++)
         {
-            var e = events[i];
+            var (channel, e) = rows[i];
+            cmd.Parameters.AddWithValue($"$channel{i}", channel);
             cmd.Parameters.AddWithValue($"$user{i}", e.UserId);
             cmd.Parameters.AddWithValue($"$name{i}", e.Name);
             cmd.Parameters.AddWithValue($"$value{i}", e.Value);
@@ -147,12 +154,12 @@ public sealed partial class BackendStore
         cmd.ExecuteNonQuery();
     }
 
-    // One text per batch size, so the database sees few distinct statements (and can keep them prepared).
+    // One text per row count, so the database sees few distinct statements (and can keep them prepared).
     static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> eventInserts = new();
 
     static string EventInsert(int count) => eventInserts.GetOrAdd(count, n =>
         "INSERT INTO events (channel, user_id, name, value, level, time_ms, body) VALUES " +
-        string.Join(", ", Enumerable.Range(0, n).Select(i => $"($channel, $user{i}, $name{i}, $value{i}, $level{i}, $time{i}, $body{i})")));
+        string.Join(", ", Enumerable.Range(0, n).Select(i => $"($channel{i}, $user{i}, $name{i}, $value{i}, $level{i}, $time{i}, $body{i})")));
 
     /// <summary>How many events of one channel ("events", "xpromo", "impression") are stored.</summary>
     public long CountEvents(string channel)
@@ -194,7 +201,11 @@ public sealed partial class BackendStore
     }
 
     /// <summary>Lets go of pooled connections so the file can be moved or deleted.</summary>
-    public void Close() => database.Close();
+    public void Close()
+    {
+        eventWriter?.Complete();
+        database.Close();
+    }
 
     DbConnection Open() => database.Open();
 

@@ -25,6 +25,10 @@ public sealed partial class PostgresDatabase : StoreDatabase
         var builder = ConnectionFor(address);
         Description = $"PostgreSQL database \"{builder.Database ?? builder.Username}\" at {builder.Host}:{builder.Port}";
         dataSource = NpgsqlDataSource.Create(builder);
+        // A request waits for the server on its thread; with fewer threads than connections the pool
+        // would sit idle under a burst while the thread pool slowly adds threads.
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, Environment.ProcessorCount + 2 * builder.MaxPoolSize), io);
         // The listener holds one connection for as long as the server runs, outside the pool, and
         // checks it now and then so a server that vanished without a word is noticed.
         listenerConnection = new NpgsqlConnectionStringBuilder(builder.ConnectionString) { Pooling = false, KeepAlive = 10 }.ConnectionString;
@@ -136,6 +140,8 @@ public sealed partial class PostgresDatabase : StoreDatabase
             // The store runs the same few statements all day: let the driver prepare them on the server.
             MaxAutoPrepare = 64,
             AutoPrepareMinUsages = 2,
+            // No statement leaves anything behind in its session, so a pooled connection needs no reset between requests.
+            NoResetOnClose = true,
         };
         if (uri.UserInfo.Length > 0)
         {
