@@ -8,7 +8,7 @@ namespace Backend.Bench;
 /// </summary>
 public sealed class InstanceProcess : IAsyncDisposable
 {
-    public const string TokenVariable = "BENCH_TOKEN", DatabaseVariable = "BENCH_DATABASE";
+    public const string TokenVariable = "BENCH_TOKEN", AdminTokenVariable = "BENCH_ADMIN_TOKEN", DatabaseVariable = "BENCH_DATABASE";
 
     readonly Process process;
 
@@ -17,11 +17,12 @@ public sealed class InstanceProcess : IAsyncDisposable
     InstanceProcess(Process process, Uri address) => (this.process, Address) = (process, address);
 
     /// <summary>Starts an instance on the data folder and, when given, the PostgreSQL database (passed through the environment).</summary>
-    public static async Task<InstanceProcess> StartAsync(string dataFolder, string? database, string token)
+    public static async Task<InstanceProcess> StartAsync(string dataFolder, string? database, string token, string adminToken)
     {
         var psi = SelfProcess.With("--serve", "--data", dataFolder);
         psi.RedirectStandardInput = true;
         psi.Environment[TokenVariable] = token;
+        psi.Environment[AdminTokenVariable] = adminToken;
         if (database != null) psi.Environment[DatabaseVariable] = database;
         var process = Process.Start(psi)!;
         var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
@@ -30,8 +31,11 @@ public sealed class InstanceProcess : IAsyncDisposable
             process.Kill();
             throw new InvalidOperationException("a backend instance did not start: " + line);
         }
-        // Anything the instance writes later is read away, so a full pipe never stalls it.
-        _ = process.StandardOutput.ReadToEndAsync();
+        // What the instance logs later (warnings and errors) is passed on, and a full pipe never stalls it.
+        _ = Task.Run(async () =>
+        {
+            while (await process.StandardOutput.ReadLineAsync() is { } logged) Console.Error.WriteLine("instance: " + logged);
+        });
         return new InstanceProcess(process, new Uri(line["listening ".Length..]));
     }
 
@@ -53,8 +57,9 @@ public sealed class InstanceProcess : IAsyncDisposable
             DataFolder = dataFolder,
             Database = Environment.GetEnvironmentVariable(DatabaseVariable),
             Token = Environment.GetEnvironmentVariable(TokenVariable) ?? "",
+            AdminToken = Environment.GetEnvironmentVariable(AdminTokenVariable) ?? "",
         };
-        await using var server = await BackendServer.StartAsync(settings);
+        await using var server = await BackendServer.StartAsync(settings, consoleLog: true);
         Console.WriteLine("listening " + server.Address);
         await Console.In.ReadToEndAsync();
         return 0;

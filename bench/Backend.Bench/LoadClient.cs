@@ -6,9 +6,10 @@ namespace Backend.Bench;
 /// <summary>
 /// Keeps a fixed number of requests in flight against one address, or several taken in turn as a load
 /// balancer would: a warm-up that is not counted, then a measured stretch; reports requests per second
-/// and the latency spread of the answered ones. <paramref name="bearer"/> is the social login some routes want.
+/// and the latency spread of the answered ones. The bodies are sent in turn too; <paramref name="bearer"/>
+/// is the social login some routes want.
 /// </summary>
-public sealed class LoadClient(Uri[] targets, string token, byte[] body, int concurrency, string? bearer = null)
+public sealed class LoadClient(Uri[] targets, string token, byte[][] bodies, int concurrency, string? bearer = null)
 {
     long turn;
 
@@ -49,8 +50,11 @@ public sealed class LoadClient(Uri[] targets, string token, byte[] body, int con
         int failed = 0;
         while (clock.Elapsed < length)
         {
-            var target = targets[(int)(Interlocked.Increment(ref turn) % targets.Length)];
-            using var request = new HttpRequestMessage(HttpMethod.Post, target) { Content = new ByteArrayContent(body) };
+            var n = Interlocked.Increment(ref turn);
+            using var request = new HttpRequestMessage(HttpMethod.Post, targets[(int)(n % targets.Length)])
+            {
+                Content = new ByteArrayContent(bodies[(int)(n / targets.Length % bodies.Length)]),
+            };
             request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
             request.Headers.Add("Korvel-Token", token);
             if (bearer != null) request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + bearer);

@@ -6,11 +6,11 @@ using Backend.Bench;
 using Backend.Tests;
 
 // The backend under load, in one run: the event upload route ("tracking/events", a batch of five events)
-// and the gift route ("player/messages/send", which also fills the receiver's push mailbox), with 16 and
-// 64 requests in flight, on the SQLite file and on PostgreSQL, with one instance and with two. Every
-// instance is a process of its own (this binary with --serve), and so is the load (this binary with
-// --client), which takes the instances in turn as a load balancer would. The bare route beside gives
-// the floor: the same server settings, answering without reading or storing anything.
+// and the gift route ("player/messages/send", which also fills the receiver's push mailbox; the gifts go
+// round 64 receivers), with 16 and 64 requests in flight, on the SQLite file and on PostgreSQL, with one
+// instance and with two. Every instance is a process of its own (this binary with --serve), and so is the
+// load (this binary with --client), which takes the instances in turn as a load balancer would. The bare
+// route beside gives the floor: the same server settings, answering without reading or storing anything.
 // PostgreSQL is a throwaway cluster made for the run (initdb and pg_ctl from the postgresql package).
 // Run by hand: dotnet run -c Release --project bench/Backend.Bench [-- --seconds 5 --warmup 2 --stores SQLite,PostgreSQL]
 string? Option(string name)
@@ -29,9 +29,11 @@ if (Option("--serve") is not null || args.Contains("--serve"))
 if (Option("--client") is { } targets)
 {
     // Tokens come through the environment, never the command line.
-    var body = Option("--route") == "gift" ? LoadClient.Gift(GiftSetup.From, GiftSetup.To) : LoadClient.EventBatch(0);
+    var bodies = Option("--route") == "gift"
+        ? Enumerable.Range(0, GiftSetup.Receivers).Select(i => LoadClient.Gift(GiftSetup.From, GiftSetup.Receiver(i))).ToArray()
+        : [LoadClient.EventBatch(0)];
     var client = new LoadClient(targets.Split(',').Select(t => new Uri(t)).ToArray(),
-        Environment.GetEnvironmentVariable(InstanceProcess.TokenVariable) ?? "", body, Number("--concurrency", 16),
+        Environment.GetEnvironmentVariable(InstanceProcess.TokenVariable) ?? "", bodies, Number("--concurrency", 16),
         Environment.GetEnvironmentVariable(BearerVariable));
     var outcome = await client.RunAsync(TimeSpan.FromSeconds(warmUp), TimeSpan.FromSeconds(seconds));
     Console.WriteLine(FormattableString.Invariant($"{outcome.PerSecond:F0} {outcome.P50Ms:F2} {outcome.P99Ms:F2} {outcome.Failed}"));
@@ -39,6 +41,7 @@ if (Option("--client") is { } targets)
 }
 
 var token = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+var adminToken = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
 var root = Path.Combine(Path.GetTempPath(), "backend-bench-" + Guid.NewGuid().ToString("N"));
 int[] inFlight = [16, 64];
 var rows = new List<string>();
@@ -78,8 +81,8 @@ try
             var servers = new List<InstanceProcess>();
             try
             {
-                for (int i = 0; i < instances; i++) servers.Add(await InstanceProcess.StartAsync(data, database, token));
-                var bearer = await GiftSetup.PrepareAsync(servers[0].Address, token);
+                for (int i = 0; i < instances; i++) servers.Add(await InstanceProcess.StartAsync(data, database, token, adminToken));
+                var bearer = await GiftSetup.PrepareAsync(servers[0].Address, token, adminToken);
                 foreach (var route in new[] { "tracking/events", "player/messages/send" })
                     foreach (var flight in inFlight)
                     {

@@ -61,14 +61,16 @@ public sealed partial class BackendStore
     {
         using var db = Open();
         using var tx = db.BeginTransaction();
-        Run(db, tx, "INSERT INTO push_messages (token, title, body, created_ms) VALUES ($token, $title, $body, $now)",
-            ("$token", token), ("$title", message.Title), ("$body", message.Body), ("$now", Now()));
-        // Everything older than the newest Capacity messages goes; the index walks only that far.
+        // One round trip for the lot. Messages for one device queue up behind its row first, so two
+        // sent at once cannot trim the same mailbox crosswise (on a server, that is a deadlock);
+        // then everything older than the newest Capacity messages goes, the index walking only that far.
         Run(db, tx, """
+            UPDATE push_devices SET created_ms = created_ms WHERE token = $token;
+            INSERT INTO push_messages (token, title, body, created_ms) VALUES ($token, $title, $body, $now);
             DELETE FROM push_messages WHERE token = $token AND id <=
-                (SELECT id FROM push_messages WHERE token = $token ORDER BY id DESC LIMIT 1 OFFSET $keep)
-            """, ("$token", token), ("$keep", PushMailbox.Capacity));
-        if (database.PushNoticeSql is { } notice) Run(db, tx, notice, ("$token", token));
+                (SELECT id FROM push_messages WHERE token = $token ORDER BY id DESC LIMIT 1 OFFSET $keep);
+            """ + (database.PushNoticeSql is { } notice ? notice + ";" : ""),
+            ("$token", token), ("$title", message.Title), ("$body", message.Body), ("$now", Now()), ("$keep", PushMailbox.Capacity));
         tx.Commit();
     }
 

@@ -152,6 +152,24 @@ public sealed class SharedStoreTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task PushesSentToOneDeviceAtOnceThroughBothInstancesAreAllAcceptedAndTheMailboxStaysBounded()
+    {
+        var (a, b) = (await Instance(), await Instance());
+        var (token, _) = await PushDevice(a);
+
+        var sends = Enumerable.Range(0, PushMailbox.Capacity + 40).Select(async i =>
+        {
+            using var response = await Post(i % 2 == 0 ? a : b, "admin/push", new { token, title = "T", body = $"m{i}" },
+                header: (BackendContext.AdminHeader, AdminToken));
+            return response.StatusCode;
+        });
+        var answers = await Task.WhenAll(sends);
+
+        Assert.All(answers, status => Assert.Equal(HttpStatusCode.OK, status));
+        Assert.Equal(PushMailbox.Capacity, ((PushHub)b.Context.Push).PendingCount(token));
+    }
+
+    [Fact]
     public async Task ADeviceThatReconnectsToTheOtherInstanceGetsItsMessagesThereAndTheOldChannelEnds()
     {
         var (a, b) = (await Instance(), await Instance());
