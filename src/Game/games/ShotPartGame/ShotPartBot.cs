@@ -14,7 +14,7 @@ public sealed class ShotPartBot : PlaythroughBot
     public override IEnumerator Win(BotContext bot)
     {
         var game = bot.The<Game>();
-        yield return PressWhen(bot, game, offset => MathF.Abs(offset) < game.winX * 0.4f);
+        yield return PressWhen(bot, game, offset => MathF.Abs(offset) < game.winX * 0.3f);
     }
 
     public override IEnumerator Lose(BotContext bot, string way)

@@ -52,11 +52,11 @@ public static class ShotPartProps
         var sparkles = new GameObject("Sparkles", root.Transform).Transform;
         sparkles.Position = sparkleCentre;
         sparkles.LocalScale = Vector3.Zero;
-        string[] colours = { "#FFE36B", "#FFFFFF", "#FF9EC7", "#8FE3FF", "#FFE36B", "#B8FF8F" };
+        Color[] colours = { Palette.Sun, Color.White, Palette.CandyPink, Palette.BulbBlue, Palette.Sun, Palette.BulbGreen };
         for (int i = 0; i < colours.Length; i++)
         {
             float a = MathF.Tau * i / colours.Length + 0.3f;
-            Sparkle(sparkles, new Vector3(MathF.Cos(a) * sparkleRadius, MathF.Sin(a) * sparkleRadius * 0.8f, -0.4f), 0.45f + 0.15f * (i % 2), Color.FromHex(colours[i]));
+            Sparkle(sparkles, new Vector3(MathF.Cos(a) * sparkleRadius, MathF.Sin(a) * sparkleRadius * 0.8f, -0.4f), 0.45f + 0.15f * (i % 2), colours[i]);
         }
 
         var confetti = new GameObject("Confetti", root.Transform);
