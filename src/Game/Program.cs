@@ -34,8 +34,7 @@ public static class Program
         backend.Attach();
         GameSetup.Start(host.Runtime, options);
         if (options.Autoplay) return RunAutoplayHeadless(host, options);
-        host.Step(options.Frames > 0 ? options.Frames : 600);
-        Console.WriteLine($"Ran {host.Runtime.Clock.FrameCount} frames headless.");
+        Console.WriteLine(HeadlessRun.Run(host, options.Frames > 0 ? options.Frames : 600, options.Unpaced ? null : new FramePacer()));
         return 0;
     }
 
@@ -43,8 +42,12 @@ public static class Program
     private static int RunAutoplayHeadless(HeadlessHost host, LaunchOptions options)
     {
         var autoplay = Autoplay.Start(host.Input, options.AutoplayLoop);
+        var pacer = options.Unpaced ? null : new FramePacer();
         while (!autoplay.IsFinished && !host.Runtime.App.QuitRequested && (options.Frames == 0 || host.Runtime.Clock.FrameCount < options.Frames))
+        {
+            pacer?.WaitForNextFrame();
             host.Step();
+        }
         if (!autoplay.IsFinished) Console.WriteLine(autoplay.SummaryLine + $" (stopped after {host.Runtime.Clock.FrameCount} frames)");
         return autoplay.Failed > 0 ? 1 : 0;
     }
