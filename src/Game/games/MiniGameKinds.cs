@@ -18,6 +18,7 @@ public static class MiniGameKinds
         RopeGame.RopeLevels.Kind,
         ShotPartGame.ShotPartLevels.Kind,
         PullSwordGame.PullSwordLevels.Kind,
+        CubeRotateGame.CubeRotateLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
