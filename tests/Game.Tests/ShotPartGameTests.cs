@@ -87,7 +87,7 @@ public class ShotPartGameTests
     {
         using var host = new HeadlessHost();
         var game = LevelTestKit.Load<Game>(host, ShotPartLevels.Cake);
-        game.tfMoving!.LocalPosition = game.tfMoving.LocalPosition with { X = 1.4f };
+        Assert.Equal(1.4f, game.tfMoving!.LocalPosition.X, 4);
         game.Begin(false);
         host.Step();
         Assert.Equal(1.4f, game.StartX, 4);
