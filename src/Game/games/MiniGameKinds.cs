@@ -16,6 +16,9 @@ public static class MiniGameKinds
         HanoiTowerGame.HanoiLevels.Kind,
         StencilGame.StencilLevels.Kind,
         RopeGame.RopeLevels.Kind,
+        ShotPartGame.ShotPartLevels.Kind,
+        PullSwordGame.PullSwordLevels.Kind,
+        CubeRotateGame.CubeRotateLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
