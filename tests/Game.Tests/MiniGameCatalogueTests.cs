@@ -19,6 +19,9 @@ public class MiniGameCatalogueTests
     private static readonly string[] Languages = { "EN", "ZH", "DE", "JP", "SP", "VI" };
     private static readonly string AssetFolder = Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>The packaged level list, in its order.</summary>
+    public static List<string> PackagedLevelList() => PackagedJsonLevels();
+
     private static List<string> PackagedJsonLevels()
     {
         var config = JsonSerializer.Deserialize<GameConfig>(File.ReadAllText(Path.Combine(AssetFolder, "Config", "data.json")), RecordFile.Json)!;

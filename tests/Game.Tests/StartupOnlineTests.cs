@@ -93,7 +93,8 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
         Assert.NotEmpty(kruid);
         Assert.Equal(kruid, Prefs.GetString(DeviceInfo.KRUID_KEY));
         Assert.Equal(ServerConfig, Utils.LoadFile<GameConfig>(RemoteConfig.CONFIG_FILE).cfgId);
-        Assert.Equal(new Uri(backend.Server.Address, "configs/default.json").ToString(), OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, ""));
+        Assert.Equal(new Uri(backend.Server.Address, "configs/" + backend.Server.Configs.PublishedFileName(ConfigFiles.DefaultName)).ToString(),
+            OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, ""));
         Assert.Equal(ServerConfig, OfflineData.GetString("CFGID", ""));
         Assert.Equal(GameInfo.Load(Application.StreamingAssetsPath)!.buildNumber, OfflineData.GetString("BUILD_NUMBER", ""));
         Assert.True(RemoteConfig.Instance.IsOnlineConfigLoaded);
@@ -165,7 +166,8 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
         Assert.Equal(new[] { PackagedConfig, ServerConfig }, applied);
         Assert.True(WaitFor(host, () => DeviceInfo.Instance.KRUID.Length > 0), "the user id was not asked for again");
         Assert.True(RemoteConfig.Instance.IsOnlineConfigLoaded);
-        Assert.Equal(new Uri(late.Address, "configs/default.json").ToString(), OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, ""));
+        Assert.Equal(new Uri(late.Address, "configs/" + late.Configs.PublishedFileName(ConfigFiles.DefaultName)).ToString(),
+            OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, ""));
     }
 
     [Theory]
@@ -193,6 +195,46 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
         Assert.Equal(PackagedConfig, OfflineData.GetString("CFGID", ""));
         Assert.False(RemoteConfig.Instance.IsOnlineConfigLoaded);
         Assert.False(RemoteConfig.Instance.IsRequestingConfig);
+    }
+
+    [Fact]
+    public void AConfigurationDownloadThatNeverAnswersGivesUpAndTheFirstLevelStillComes()
+    {
+        using var host = new HeadlessHost();
+        var slowDelay = backend.Server.Faults.SlowDelay;
+        // The file and its proxy copy are held far longer than the test waits: they never answer.
+        backend.Server.Faults.SlowDelay = TimeSpan.FromMinutes(5);
+        backend.Server.Faults.Set("/configs/", FaultKind.Slow);
+        backend.Server.Faults.Set("/game/proxy", FaultKind.Slow);
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            var errors = ErrorLines(() =>
+            {
+                Launch(host, backend.Server.Address.ToString());
+                Boot.Instance!.gameInfo!.configDownloadTimeout = 2;
+                WaitForFirstLevel(host);
+            });
+            Assert.Equal(2, RemoteConfig.Instance.DownloadTimeoutSeconds);
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "start-up waited " + clock.Elapsed);
+            var kruid = DeviceInfo.Instance.KRUID;
+            var untagged = errors.Select(e => e.Replace("[" + kruid + "]", "")).ToList();
+            Assert.Contains(untagged, e => e.StartsWith("[Korvel]Error: Request timeout - url: ", StringComparison.Ordinal));
+            Assert.Contains(untagged, e => e.StartsWith("[ProxyRetry-RemoteConfig]Request timeout", StringComparison.Ordinal));
+            Assert.Equal(PackagedConfig, OfflineData.GetString("CFGID", ""));
+            Assert.False(RemoteConfig.Instance.IsOnlineConfigLoaded);   // the next focus gain asks again
+            Assert.False(RemoteConfig.Instance.IsRequestingConfig);
+        }
+        finally { backend.Server.Faults.SlowDelay = slowDelay; }
+    }
+
+    [Fact]
+    public void TheConfigurationDownloadTimeOutIsAPackagedSettingThatNeverMeansWaitForEver()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(10, GameInfo.Load(Application.StreamingAssetsPath)!.ConfigDownloadTimeoutSeconds);
+        Assert.Equal(GameInfo.DEFAULT_CONFIG_DOWNLOAD_TIMEOUT, new GameInfo { configDownloadTimeout = 0 }.ConfigDownloadTimeoutSeconds);
+        Assert.Equal(GameInfo.DEFAULT_CONFIG_DOWNLOAD_TIMEOUT, new GameInfo { configDownloadTimeout = -3 }.ConfigDownloadTimeoutSeconds);
     }
 
     /// <summary>A loopback port nothing listens on (taken and let go at once).</summary>

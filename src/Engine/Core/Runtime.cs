@@ -31,6 +31,8 @@ public sealed class Runtime
     internal ObjectRegistry Objects { get; }
     internal BehaviourRegistry Behaviours { get; }
     internal RoutineScheduler Routines { get; }
+    /// <summary>Routines running now, for leak checks.</summary>
+    public int RoutineCount => Routines.Count;
     public IInputSource? InputSource { get; set; }
     public int ScreenWidth { get; set; } = 1080;
     public int ScreenHeight { get; set; } = 1920;

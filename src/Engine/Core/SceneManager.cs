@@ -43,7 +43,8 @@ public sealed class SceneManager
         return true;
     }
 
-    internal Scene SceneForNewObjects => building.Count > 0 ? building.Peek() : ActiveScene;
+    /// <summary>The scene a new object goes into: the one being built, else the active scene.</summary>
+    public Scene SceneForNewObjects => building.Count > 0 ? building.Peek() : ActiveScene;
 
     private Scene MakeUntitled()
     {

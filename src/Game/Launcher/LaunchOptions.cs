@@ -19,6 +19,9 @@ public sealed class LaunchOptions
     public bool Check { get; private set; }
     /// <summary>An ad format to show once the game is up ("interstitial" or "rewarded"), to look at the ads.</summary>
     public string? ShowAd { get; private set; }
+    /// <summary>The game plays itself through its bots (<see cref="AutoplayLoop"/>: round and round).</summary>
+    public bool Autoplay { get; private set; }
+    public bool AutoplayLoop { get; private set; }
 
     public const string Usage =
         "Usage: Game [options]\n" +
@@ -33,7 +36,8 @@ public sealed class LaunchOptions
         "  --debug               start in debug mode\n" +
         "  --pack-config         rebuild assets/Config/data.bin from data.json\n" +
         "  --check               with --screenshot: fail unless every shader compiled and the picture is not blank\n" +
-        "  --show-ad FORMAT      show an interstitial or a rewarded video as soon as the game is up\n";
+        "  --show-ad FORMAT      show an interstitial or a rewarded video as soon as the game is up\n" +
+        "  --autoplay [loop]     the game plays itself to the end of the list (or round and round)\n";
 
     /// <summary>The launcher points the game at the stand-in it started.</summary>
     public void UseBackend(string url) => BackendUrl = url;
@@ -77,6 +81,10 @@ public sealed class LaunchOptions
                 case "--show-ad":
                     o.ShowAd = Value() is "interstitial" or "rewarded" ? args[i]
                         : throw new ArgumentException("--show-ad needs interstitial or rewarded.");
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    if (i + 1 < args.Count && args[i + 1] == "loop") { o.AutoplayLoop = true; i++; }
                     break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"Unknown option {a}.");
