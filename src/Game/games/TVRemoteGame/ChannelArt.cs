@@ -41,7 +41,7 @@ public static class ChannelArt
     private static void Hills(SdfPainter p)
     {
         Background(p, "#8FD8FF");
-        p.Fill(q => Circle(q, new Vector2(150, 112), 20), Color.FromHex("#FFE15C"));
+        p.Fill(q => Circle(q, new Vector2(150, 112), 20), Palette.Sun);
         p.Fill(q => Circle(q, new Vector2(40, -40), 95), Color.FromHex("#63C958"));
         p.Fill(q => Circle(q, new Vector2(160, -70), 115), Color.FromHex("#4FB35A"));
         p.Fill(q => RoundedBox(q, new Vector2(55, 105), new Vector2(22, 8), 8), Color.White);
@@ -55,7 +55,7 @@ public static class ChannelArt
         p.Fill(q => Polygon(q, new[] { new Vector2(140, 72), new Vector2(172, 100), new Vector2(172, 44) }), Color.FromHex("#FF8A2A"));
         p.Fill(q => Ellipse(q, body, new Vector2(58, 38)), Color.FromHex("#FFA33D"));
         p.Fill(q => Circle(q, body + new Vector2(-30, 10), 10), Color.White);
-        p.Fill(q => Circle(q, body + new Vector2(-32, 10), 5), Color.FromHex("#2B2140"));
+        p.Fill(q => Circle(q, body + new Vector2(-32, 10), 5), Palette.Ink);
         p.Stroke(q => Circle(q, body + new Vector2(8, 0), 22), 4, Color.FromHex("#FFD08A"));
         foreach (var (x, y, r) in new[] { (30f, 110f, 7f), (44f, 126f, 5f), (24f, 132f, 4f) })
             p.Stroke(q => Circle(q, new Vector2(x, y), r), 2.5f, Color.White);
@@ -68,8 +68,8 @@ public static class ChannelArt
             p.Fill(q => Circle(q, new Vector2(x, y), 3), Color.White);
         var points = StarPoints(Middle, 58, 25);
         p.Fill(q => Polygon(q, points), Color.FromHex("#FFD93D"));
-        p.Fill(q => Circle(q, Middle + new Vector2(-11, 4), 5), Color.FromHex("#2B2140"));
-        p.Fill(q => Circle(q, Middle + new Vector2(11, 4), 5), Color.FromHex("#2B2140"));
+        p.Fill(q => Circle(q, Middle + new Vector2(-11, 4), 5), Palette.Ink);
+        p.Fill(q => Circle(q, Middle + new Vector2(11, 4), 5), Palette.Ink);
     }
 
     private static void Heart(SdfPainter p)
@@ -114,9 +114,9 @@ public static class ChannelArt
             var eye = body + new Vector2(26 * side, 34);
             p.Fill(q => Circle(q, eye, 15), green);
             p.Fill(q => Circle(q, eye, 9), Color.White);
-            p.Fill(q => Circle(q, eye + new Vector2(0, -1), 5), Color.FromHex("#2B2140"));
+            p.Fill(q => Circle(q, eye + new Vector2(0, -1), 5), Palette.Ink);
         }
-        p.Stroke(q => MathF.Max(Circle(q, body + new Vector2(0, 16), 30), q.Y - (body.Y + 2)), 3.5f, Color.FromHex("#2B2140"));
+        p.Stroke(q => MathF.Max(Circle(q, body + new Vector2(0, 16), 30), q.Y - (body.Y + 2)), 3.5f, Palette.Ink);
     }
 
     private static void Rainbow(SdfPainter p)

@@ -73,7 +73,7 @@ public static class TVRemoteLevels
         var wood = Toon(Color.FromHex("#C9733F"), 0.5f);
         Shape(PrimitiveType.Cube, "Case", set, Vector3.Zero, new Vector3(4f, 3f, 1.4f), wood);
         Shape(PrimitiveType.Cube, "Bezel", set, new Vector3(-0.35f, 0, -0.66f), new Vector3(ScreenWidth + 0.3f, ScreenHeight + 0.3f, 0.1f), Toon(Color.FromHex("#3B2F4A"), 0.8f));
-        var screen = Shape(PrimitiveType.Quad, "Screen", set, new Vector3(-0.35f, 0, -0.72f), new Vector3(ScreenWidth, ScreenHeight, 1f), Unlit(Color.White));
+        var screen = Shape(PrimitiveType.Quad, "Screen", set, new Vector3(-0.35f, 0, -0.72f), new Vector3(ScreenWidth, ScreenHeight, 1f), Material.CreateUnlit(Color.White));
         var glitch = screen.AddComponent<GlitchScreen>();
         glitch.Show(null);
         foreach (float y in new[] { 0.55f, -0.25f })
@@ -152,8 +152,8 @@ public static class TVRemoteLevels
         Shape(PrimitiveType.Sphere, "Dot", bubble, new Vector3(0.35f, -1.05f, 0), new Vector3(0.32f, 0.32f, 0.2f), white);
         Shape(PrimitiveType.Sphere, "Dot", bubble, new Vector3(0.55f, -1.45f, 0), new Vector3(0.2f, 0.2f, 0.15f), white);
         Shape(PrimitiveType.Cube, "Frame", bubble, new Vector3(0, 0, -0.2f), new Vector3(1.5f, 1.15f, 0.05f), Toon(Color.FromHex("#3B2F4A"), 0.6f));
-        Shape(PrimitiveType.Quad, "Picture", bubble, new Vector3(0, 0, -0.24f), new Vector3(1.36f, 1.02f, 1f), Unlit(Color.White)).GetComponent<MeshRenderer>()!
-            .SharedMaterial!.MainTexture = wanted;
+        // Its own material: the scene's shared white one must not take the picture.
+        Shape(PrimitiveType.Quad, "Picture", bubble, new Vector3(0, 0, -0.24f), new Vector3(1.36f, 1.02f, 1f), Material.CreateUnlit(Color.White, wanted));
     }
 
     // A striped tub of popcorn for the late show.
@@ -174,11 +174,16 @@ public static class TVRemoteLevels
 
     private static void DressRoom(Color wall, bool night)
     {
-        var set = new GameObject("Room").Transform;
-        Shape(PrimitiveType.Quad, "Wall", set, new Vector3(0, 10f, 3.2f), new Vector3(40f, 22f, 1f), Toon(wall, 0f));
-        Shape(PrimitiveType.Cube, "Skirting", set, new Vector3(0, 0.25f, 3.1f), new Vector3(40f, 0.5f, 0.2f), Toon(Color.FromHex("#FFF6E8"), 0.2f));
-        Shape(PrimitiveType.Cylinder, "Rug", set, new Vector3(-0.3f, 0.02f, -2.2f), new Vector3(6f, 0.02f, 3.2f), Toon(Color.FromHex(night ? "#FF8FB1" : "#7FC8F8"), 0.2f));
-        Shape(PrimitiveType.Cylinder, "RugInner", set, new Vector3(-0.3f, 0.05f, -2.2f), new Vector3(4.6f, 0.02f, 2.3f), Toon(Color.FromHex(night ? "#FFC2D6" : "#B8E3FF"), 0.2f));
+        Transform set;
+        if (night) set = Scenery.Room();
+        else
+        {
+            set = new GameObject("Room").Transform;
+            Props.Sheet(set, "Wall", at: new Vector3(0, 10f, 3.2f), size: new Vector2(40f, 22f), colour: wall);
+            Props.Box(set, "Skirting", at: new Vector3(0, 0.25f, 3.1f), size: new Vector3(40f, 0.5f, 0.2f), colour: Palette.Trim, gloss: 0.2f);
+        }
+        Props.Disc(set, "Rug", at: new Vector3(-0.3f, 0.02f, -2.2f), across: new Vector2(6f, 3.2f), colour: night ? Palette.Rug : Palette.IceBlue);
+        Props.Disc(set, "RugInner", at: new Vector3(-0.3f, 0.05f, -2.2f), across: new Vector2(4.6f, 2.3f), colour: night ? Palette.RugInner : Color.FromHex("#C9EEFF"));
         // The low cabinet the TV stands on.
         var wood = Toon(Color.FromHex("#F2E3C6"), 0.3f);
         Shape(PrimitiveType.Cube, "Cabinet", set, new Vector3(0.55f, 1.25f, 1.9f), new Vector3(5.2f, 2.5f, 1.8f), wood);
@@ -189,15 +194,14 @@ public static class TVRemoteLevels
         }
         // A potted plant on the left and a picture on the wall.
         Shape(PrimitiveType.Cylinder, "Pot", set, new Vector3(-2.9f, 0.45f, 1.2f), new Vector3(0.8f, 0.45f, 0.8f), Toon(Color.FromHex("#FF8A5C"), 0.4f));
-        var leaf = Toon(Color.FromHex("#4FBF5A"), 0.4f);
+        var leaf = Toon(Palette.Leaves, 0.4f);
         Shape(PrimitiveType.Sphere, "Leaves", set, new Vector3(-2.9f, 1.5f, 1.2f), new Vector3(1.2f, 1.4f, 1.2f), leaf);
         Shape(PrimitiveType.Sphere, "LeavesTop", set, new Vector3(-2.8f, 2.3f, 1.2f), new Vector3(0.8f, 0.9f, 0.8f), leaf);
-        if (night) AddFairyLights(set, 8.6f, 0.9f, 3f);
-        else
+        if (!night)
         {
-            Shape(PrimitiveType.Cube, "Frame", set, new Vector3(-2.6f, 6.4f, 3.1f), new Vector3(1.3f, 1.6f, 0.1f), Toon(Color.FromHex("#FFB86B"), 0.5f));
+            Shape(PrimitiveType.Cube, "Frame", set, new Vector3(-2.6f, 6.4f, 3.1f), new Vector3(1.3f, 1.6f, 0.1f), Toon(Palette.PaperFrame, 0.5f));
             Shape(PrimitiveType.Cube, "Painting", set, new Vector3(-2.6f, 6.4f, 3.04f), new Vector3(1.05f, 1.35f, 0.05f), Toon(Color.FromHex("#8FD8FF"), 0.1f));
-            Shape(PrimitiveType.Sphere, "PaintedSun", set, new Vector3(-2.6f, 6.7f, 3f), new Vector3(0.45f, 0.45f, 0.05f), Unlit(Color.FromHex("#FFE36B")));
+            Shape(PrimitiveType.Sphere, "PaintedSun", set, new Vector3(-2.6f, 6.7f, 3f), new Vector3(0.45f, 0.45f, 0.05f), Unlit(Palette.Sun));
         }
     }
 }
