@@ -37,7 +37,7 @@ public class MiniGameCatalogueTests
         var folder = Directory.CreateTempSubdirectory("seeded-config").FullName;
         try
         {
-            new Backend.ConfigFiles(folder).SeedIfEmpty();
+            new Backend.ConfigFiles(folder).Seed();
             return Directory.EnumerateFiles(folder, "*.json")
                 .Select(f => JsonSerializer.Deserialize<GameConfig>(File.ReadAllText(f), RecordFile.Json)!.levelsData!)
                 .ToList();
