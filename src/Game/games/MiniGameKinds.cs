@@ -18,6 +18,7 @@ public static class MiniGameKinds
         RopeGame.RopeLevels.Kind,
         TVRemoteGame.TVRemoteLevels.Kind,
         OverPriceGame.OverPriceLevels.Kind,
+        ReviewGame.ReviewLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
