@@ -39,9 +39,9 @@ public static class OverPriceLevels
         var game = new GameObject("Game").AddComponent<Game>();
         game.listPrice.AddRange(prices);
         var tag = Props.Group(null, "PriceTag", tagSpot);
-        Props.Box(tag, "Card", at: Vector3.Zero, size: new Vector3(2.3f, 0.95f, 0.08f), colour: Palette.Paper, gloss: 0.2f, turn: new Vector3(0, 0, -4f));
-        Props.Ball(tag, "Hole", at: new Vector3(-0.95f, 0.2f, -0.05f), size: new Vector3(0.14f, 0.14f, 0.04f), colour: Palette.Ink, unlit: true);
-        var label = HudBuilder.WorldLabel(tag, "Price", new Vector3(0, 0, -0.12f), characterSize: 0.5f, pixelHeight: 96, outlineWidth: 7);
+        Props.Box(tag, "Card", at: Vector3.Zero, size: new Vector3(2.5f, 0.9f, 0.08f), colour: Palette.Paper, gloss: 0.2f, turn: new Vector3(0, 0, -4f));
+        Props.Ball(tag, "Hole", at: new Vector3(-1.05f, 0.2f, -0.05f), size: new Vector3(0.14f, 0.14f, 0.04f), colour: Palette.Ink, unlit: true);
+        var label = HudBuilder.WorldLabel(tag, "Price", new Vector3(0.1f, 0, -0.12f), characterSize: 0.34f, pixelHeight: 96, outlineWidth: 7);
         label.Text.Text = firstPrice;
         label.Text.Color = Palette.Cherry;
         label.Text.OutlineColor = Color.White;
@@ -95,7 +95,7 @@ public static class OverPriceLevels
                 colour: i % 2 == 0 ? Palette.Cherry : Color.White, gloss: 0.3f, turn: new Vector3(-20f, 0, 0));
         Props.Ball(stall, "Cushion", at: new Vector3(0, 1.72f, 0), size: new Vector3(2f, 0.4f, 1.4f), colour: Velvet, gloss: 0.7f);
 
-        var game = MakeGame(RockPrices, "$1", new Vector3(1.75f, 3.6f, -0.7f));
+        var game = MakeGame(RockPrices, "$1", new Vector3(1.2f, 3.65f, -0.7f));
         game.StartColor = Stone;
         game.EndColor = Gold;
 
