@@ -34,8 +34,7 @@ public static class Program
         backend.Attach();
         GameSetup.Start(host.Runtime, options);
         if (options.Autoplay) return RunAutoplayHeadless(host, options);
-        host.Step(options.Frames > 0 ? options.Frames : 600);
-        Console.WriteLine($"Ran {host.Runtime.Clock.FrameCount} frames headless.");
+        Console.WriteLine(HeadlessRun.Run(host, options.Frames > 0 ? options.Frames : 600, options.Unpaced ? null : new FramePacer()));
         return 0;
     }
 
@@ -43,13 +42,18 @@ public static class Program
     private static int RunAutoplayHeadless(HeadlessHost host, LaunchOptions options)
     {
         var autoplay = Autoplay.Start(host.Input, options.AutoplayLoop);
+        var pacer = options.Unpaced ? null : new FramePacer();
         while (!autoplay.IsFinished && !host.Runtime.App.QuitRequested && (options.Frames == 0 || host.Runtime.Clock.FrameCount < options.Frames))
+        {
+            pacer?.WaitForNextFrame();
             host.Step();
+        }
         if (!autoplay.IsFinished) Console.WriteLine(autoplay.SummaryLine + $" (stopped after {host.Runtime.Clock.FrameCount} frames)");
         return autoplay.Failed > 0 ? 1 : 0;
     }
 
-    private static int RunWindow(LaunchOptions options, LocalBackendStart backend)
+    /// <summary>The game in a window; <paramref name="onCreated"/> may listen to the window (the levels benchmark does).</summary>
+    public static int RunWindow(LaunchOptions options, LocalBackendStart backend, Action<WindowHost>? onCreated = null)
     {
         var runtime = new Runtime();
         GameSetup.Configure(runtime, options);
@@ -60,6 +64,7 @@ public static class Program
             ScreenshotAt = options.ScreenshotAt,
             MaxFrames = options.Frames,
         }, runtime);
+        onCreated?.Invoke(window);
         // Self-play presses through a finger laid over the window's own input, as a mouse would.
         ScriptedInput? finger = null;
         if (options.Autoplay) runtime.InputSource = new FingerOverInput(runtime.InputSource!, finger = new ScriptedInput());

@@ -72,6 +72,29 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
         return view;
     }
 
+    /// <summary>
+    /// The launcher's headless run against the stand-in, whose configuration here takes a second of
+    /// real time: paced to 60 frames a second, start-up finishes within 240 frames; unpaced, the same
+    /// frames are over before the answer comes, and the run says so instead of passing for a start.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "Start-up finished.")]
+    [InlineData(true, "Start-up had not finished")]
+    public void TheLaunchersHeadlessRunKeepsToRealTimeSoTheBackendAnswersWithinItsFrames(bool unpaced, string said)
+    {
+        var slow = backend.Server.Faults.SlowDelay;
+        backend.Server.Faults.SlowDelay = TimeSpan.FromSeconds(1);
+        backend.Server.Faults.Set("/rc", FaultKind.Slow);
+        try
+        {
+            using var host = new HeadlessHost();
+            Launch(host, backend.Server.Address.ToString());
+            var report = HeadlessRun.Run(host, 240, unpaced ? null : new FramePacer());
+            Assert.Contains(said, report);
+        }
+        finally { backend.Server.Faults.SlowDelay = slow; }
+    }
+
     private static void RegainFocus(HeadlessHost host)
     {
         host.Runtime.SetFocused(false);

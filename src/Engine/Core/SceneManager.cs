@@ -100,7 +100,10 @@ public sealed class SceneManager
         {
             var batch = unloads.ToArray();
             unloads.Clear();
-            foreach (var op in batch) { Unload(op.Scene); op.Done(); }
+            foreach (var op in batch) Unload(op.Scene);
+            // What the unloaded scenes alone used goes with them.
+            runtime.Assets.UnloadUnusedAssets();
+            foreach (var op in batch) op.Done();
         }
 
         for (int i = 0; i < loads.Count; i++)

@@ -7,6 +7,8 @@ public sealed class LaunchOptions
 {
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
+    /// <summary>A headless run as fast as it can go instead of 60 frames a real second.</summary>
+    public bool Unpaced { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public float ScreenshotAt { get; private set; } = 2f;
     public string? DataDir { get; private set; }
@@ -27,6 +29,7 @@ public sealed class LaunchOptions
         "Usage: Game [options]\n" +
         "  --headless            run without a window (with --frames N)\n" +
         "  --frames N            stop after N frames\n" +
+        "  --unpaced             with --headless: frames as fast as they go, not 60 a second\n" +
         "  --screenshot FILE     write a PNG of the window, then exit\n" +
         "  --at SECONDS          when to take the screenshot (default 2)\n" +
         "  --data-dir DIR        folder for everything the game writes\n" +
@@ -58,6 +61,7 @@ public sealed class LaunchOptions
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
+                case "--unpaced": o.Unpaced = true; break;
                 case "--frames":
                     o.Frames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
                         ? n : throw new ArgumentException("--frames needs a whole number above 0.");
@@ -91,6 +95,7 @@ public sealed class LaunchOptions
             }
         }
         if (o.Headless && o.ScreenshotPath != null) throw new ArgumentException("--screenshot needs the window; drop --headless.");
+        if (o.Unpaced && !o.Headless) throw new ArgumentException("--unpaced is for headless runs; add --headless.");
         if (o.Check && o.ScreenshotPath == null) throw new ArgumentException("--check needs --screenshot.");
         return o;
     }
