@@ -45,12 +45,7 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
     public override void EndGame(bool isRefresh)
     {
         base.EndGame(isRefresh);
-        var ui = UIManager.Instance;
-        if (!isRefresh && hud != null && ui != null)
-        {
-            var layer = ui.Stack(UILayer.FOREGROUND);
-            if (layer.Count > 0 && layer[^1] == hud) MiniGameHud.Release(isRefresh);
-        }
+        MiniGameHud.Release(hud, isRefresh);
         hud = null;
     }
 
