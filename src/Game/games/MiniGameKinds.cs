@@ -19,6 +19,9 @@ public static class MiniGameKinds
         ShotPartGame.ShotPartLevels.Kind,
         PullSwordGame.PullSwordLevels.Kind,
         CubeRotateGame.CubeRotateLevels.Kind,
+        TVRemoteGame.TVRemoteLevels.Kind,
+        OverPriceGame.OverPriceLevels.Kind,
+        ReviewGame.ReviewLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
