@@ -22,12 +22,14 @@ public static class PegAndRingArt
     /// <summary>The triggers of <see cref="RingController"/>: held, and put down.</summary>
     public const string RingActive = "active", RingIdle = "idle";
 
-    private static readonly string[] RingColours = { "#FF6FA5", "#FFA23D", "#4FD9A8", "#5AA8FF", "#B57BFF", "#FFD93D" };
+    private static readonly Color[] RingColours =
+        { Color.FromHex("#FF6FA5"), Color.FromHex("#FFA23D"), Color.FromHex("#4FD9A8"), Color.FromHex("#5AA8FF"), Color.FromHex("#B57BFF"), Color.FromHex("#FFD93D") };
+    private static readonly Color Beak = Color.FromHex("#FF8A1F"), BeakLow = Color.FromHex("#F06A10"), Belly = Color.FromHex("#FFF4C2"), Cheek = Color.FromHex("#FF9BB0");
 
     /// <summary>How many ring colours there are; colour numbers wrap around past it.</summary>
     public static int RingColourCount => RingColours.Length;
 
-    public static Color RingColour(int colorId) => Color.FromHex(RingColours[((colorId % RingColours.Length) + RingColours.Length) % RingColours.Length]);
+    public static Color RingColour(int colorId) => RingColours[((colorId % RingColours.Length) + RingColours.Length) % RingColours.Length];
 
     /// <summary>
     /// A duck peg standing with its feet on its object's origin, facing the camera, with a box collider
@@ -38,13 +40,13 @@ public static class PegAndRingArt
         var root = new GameObject(name, parent);
         root.Transform.LocalPosition = localPosition;
         var body = Toon(feathers, 0.5f);
-        var orange = Toon(Color.FromHex("#FF8A1F"), 0.6f);
-        var ink = Unlit(Color.FromHex("#2B2140"));
+        var orange = Toon(Beak, 0.6f);
+        var ink = Unlit(Palette.Ink);
         var white = Unlit(Color.White);
         var t = root.Transform;
 
         Shape(PrimitiveType.Sphere, "Body", t, new Vector3(0, 0.62f, 0.05f), new Vector3(1.65f, 1.2f, 1.35f), body);
-        Shape(PrimitiveType.Sphere, "Belly", t, new Vector3(0, 0.55f, -0.35f), new Vector3(1.1f, 0.8f, 0.7f), Toon(Color.FromHex("#FFF4C2"), 0.3f));
+        Shape(PrimitiveType.Sphere, "Belly", t, new Vector3(0, 0.55f, -0.35f), new Vector3(1.1f, 0.8f, 0.7f), Toon(Belly, 0.3f));
         Shape(PrimitiveType.Sphere, "Tail", t, new Vector3(0, 0.95f, 0.7f), new Vector3(0.5f, 0.4f, 0.5f), body).Transform.LocalRotation = MathUtil.Euler(-30f, 0, 0);
         foreach (float side in new[] { -1f, 1f })
         {
@@ -59,13 +61,13 @@ public static class PegAndRingArt
         head.LocalPosition = new Vector3(0, 3.05f, 0);
         Shape(PrimitiveType.Sphere, "Skull", head, Vector3.Zero, new Vector3(0.95f, 0.9f, 0.9f), body);
         Shape(PrimitiveType.Sphere, "BeakTop", head, new Vector3(0, -0.05f, -0.45f), new Vector3(0.55f, 0.16f, 0.4f), orange);
-        Shape(PrimitiveType.Sphere, "BeakLow", head, new Vector3(0, -0.15f, -0.4f), new Vector3(0.42f, 0.12f, 0.3f), Toon(Color.FromHex("#F06A10"), 0.4f));
+        Shape(PrimitiveType.Sphere, "BeakLow", head, new Vector3(0, -0.15f, -0.4f), new Vector3(0.42f, 0.12f, 0.3f), Toon(BeakLow, 0.4f));
         foreach (float side in new[] { -1f, 1f })
         {
             Shape(PrimitiveType.Sphere, "Eye", head, new Vector3(0.2f * side, 0.14f, -0.37f), new Vector3(0.26f, 0.3f, 0.1f), white);
             Shape(PrimitiveType.Sphere, "Pupil", head, new Vector3(0.21f * side, 0.12f, -0.42f), new Vector3(0.15f, 0.18f, 0.06f), ink);
             Shape(PrimitiveType.Sphere, "Shine", head, new Vector3(0.18f * side, 0.17f, -0.455f), new Vector3(0.05f, 0.05f, 0.02f), white);
-            Shape(PrimitiveType.Sphere, "Cheek", head, new Vector3(0.33f * side, -0.08f, -0.3f), new Vector3(0.17f, 0.1f, 0.06f), Unlit(Color.FromHex("#FF9BB0")));
+            Shape(PrimitiveType.Sphere, "Cheek", head, new Vector3(0.33f * side, -0.08f, -0.3f), new Vector3(0.17f, 0.1f, 0.06f), Unlit(Cheek));
         }
         // A little tuft of three feathers on top.
         for (int i = -1; i <= 1; i++)
