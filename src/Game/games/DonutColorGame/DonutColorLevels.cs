@@ -28,6 +28,9 @@ public static class DonutColorLevels
     /// <summary>Where a tap on a peg is aimed, above its feet.</summary>
     public static float TapHeight => PegAndRingArt.TapHeight * PegScale;
 
+    private static readonly Color Feathers = Color.FromHex("#FFE066"), Blanket = Color.FromHex("#FF8FA0"), BlanketCheck = Color.FromHex("#FFF4F4");
+    private static readonly Color Wicker = Color.FromHex("#D99A5B"), BakeryWall = Color.FromHex("#F7C6D9"), Counter = Color.FromHex("#FFF2E0");
+
     // Pink, orange, mint and blue: the candy colours that tell apart best on yellow ducks.
     private const int Pink = 0, Orange = 1, Mint = 2, Blue = 3;
 
@@ -60,11 +63,10 @@ public static class DonutColorLevels
 
         var board = new GameObject("Board").Transform;
         board.Position = BoardSpot;
-        var feathers = Color.FromHex("#FFE066");
         for (int i = 0; i < puzzle.Stacks.Length; i++)
         {
             float x = (i - (puzzle.Stacks.Length - 1) / 2f) * PegSpacing;
-            var duck = PegAndRingArt.BuildDuck(board, "Peg" + i, new Vector3(x, -BoardSpot.Y, 0), feathers);
+            var duck = PegAndRingArt.BuildDuck(board, "Peg" + i, new Vector3(x, -BoardSpot.Y, 0), Feathers);
             duck.Transform.LocalScale = new Vector3(PegScale);
             var peg = duck.AddComponent<RirItem>();
             peg.RirID = i;
@@ -87,44 +89,36 @@ public static class DonutColorLevels
         return game;
     }
 
-    // A checked picnic blanket under the pegs, with a basket, trees and clouds.
+    // The park, and a checked picnic blanket under the pegs with a basket beside Rir.
     private static void DressPicnic()
     {
-        var set = new GameObject("Picnic").Transform;
-        Shape(PrimitiveType.Cube, "Blanket", set, new Vector3(0, 0.01f, 0.3f), new Vector3(7.2f, 0.02f, 3.4f), Toon(Color.FromHex("#FF8FA0"), 0.1f));
-        var check = Toon(Color.FromHex("#FFF4F4"), 0.1f);
+        var set = Scenery.Park(name: "Picnic");
+        Props.Box(set, "Blanket", at: new Vector3(0, 0.01f, 0.3f), size: new Vector3(7.2f, 0.02f, 3.4f), colour: Blanket, gloss: 0.1f);
         for (int i = 0; i < 6; i++)
-            Shape(PrimitiveType.Cube, "Check", set, new Vector3(-3f + i * 1.2f, 0.025f, 0.3f), new Vector3(0.5f, 0.02f, 3.4f), check);
-        var wicker = Toon(Color.FromHex("#D99A5B"), 0.3f);
-        Shape(PrimitiveType.Cube, "Basket", set, new Vector3(1.5f, 0.25f, -3.2f), new Vector3(0.7f, 0.45f, 0.45f), wicker);
-        Shape(PrimitiveType.Torus, "Handle", set, new Vector3(1.5f, 0.5f, -3.2f), new Vector3(0.6f, 0.6f, 0.6f), wicker).Transform.LocalRotation = MathUtil.Euler(90f, 0, 0);
-        AddSun(set, new Vector3(5f, 14f, 30f), 3.5f);
-        AddCloud(set, new Vector3(-3.5f, 9f, 18f), 1.4f);
-        AddCloud(set, new Vector3(3.8f, 7.5f, 16f), 1.1f);
-        AddTree(set, new Vector3(-5f, 0, 8f), 1.3f, Color.FromHex("#4FBF5A"));
-        AddTree(set, new Vector3(5.2f, 0, 10f), 1.5f, Color.FromHex("#3FAE63"));
+            Props.Box(set, "Check", at: new Vector3(-3f + i * 1.2f, 0.025f, 0.3f), size: new Vector3(0.5f, 0.02f, 3.4f), colour: BlanketCheck, gloss: 0.1f);
+        Props.Box(set, "Basket", at: new Vector3(1.5f, 0.25f, -3.2f), size: new Vector3(0.7f, 0.45f, 0.45f), colour: Wicker, gloss: 0.3f);
+        Props.Torus(set, "Handle", at: new Vector3(1.5f, 0.5f, -3.2f), size: new Vector3(0.6f), colour: Wicker, gloss: 0.3f, turn: new Vector3(90f, 0, 0));
     }
 
-    // The bakery's back wall with shelves of cakes and a warm lamp over the counter.
+    // The bakery's back wall with two shelves of cakes and a warm lamp hanging over the counter.
     private static void DressBakery()
     {
-        var set = new GameObject("Bakery").Transform;
-        Shape(PrimitiveType.Quad, "BackWall", set, new Vector3(0, 8f, 4f), new Vector3(30f, 18f, 1f), Toon(Color.FromHex("#F7C6D9"), 0f));
-        Shape(PrimitiveType.Cube, "Counter", set, new Vector3(0, 0.02f, 0.3f), new Vector3(7.4f, 0.04f, 2.6f), Toon(Color.FromHex("#FFF2E0"), 0.3f));
-        var wood = Toon(Color.FromHex("#B87A4B"), 0.2f);
-        var cakes = new[] { "#FFB3C7", "#FFE29A", "#B9F2D0", "#C6D8FF" };
+        var set = Props.Group(null, "Bakery");
+        Props.Sheet(set, "BackWall", at: new Vector3(0, 8f, 4f), size: new Vector2(30f, 18f), colour: BakeryWall);
+        Props.Box(set, "Counter", at: new Vector3(0, 0.02f, 0.3f), size: new Vector3(7.4f, 0.04f, 2.6f), colour: Counter, gloss: 0.3f);
+        var cakes = new[] { Palette.RugInner, Palette.Sunflower, Palette.BulbGreen, Palette.IceBlue };
         for (int row = 0; row < 2; row++)
         {
             float y = 4.1f + row * 1.3f;
-            Shape(PrimitiveType.Cube, "Shelf", set, new Vector3(0, y, 3.8f), new Vector3(7f, 0.12f, 0.6f), wood);
+            Props.Box(set, "Shelf", at: new Vector3(0, y, 3.8f), size: new Vector3(7f, 0.12f, 0.6f), colour: Palette.Timber, gloss: 0.2f);
             for (int i = 0; i < 5; i++)
             {
                 var spot = new Vector3(-2.8f + i * 1.4f, y + 0.3f, 3.7f);
-                Shape(PrimitiveType.Cylinder, "Cake", set, spot, new Vector3(0.7f, 0.25f, 0.5f), Toon(Color.FromHex(cakes[(i + row) % cakes.Length]), 0.4f));
-                Shape(PrimitiveType.Sphere, "Cherry", set, spot + new Vector3(0, 0.32f, 0), new Vector3(0.16f), Toon(Color.FromHex("#E8344E"), 0.8f));
+                Props.Rod(set, "Cake", at: spot, size: new Vector3(0.7f, 0.25f, 0.5f), colour: cakes[(i + row) % cakes.Length], gloss: 0.4f);
+                Props.Ball(set, "Cherry", at: spot + new Vector3(0, 0.32f, 0), size: 0.16f, colour: Palette.Cherry, gloss: 0.8f);
             }
         }
-        Shape(PrimitiveType.Cylinder, "LampCord", set, new Vector3(0, 7.3f, 1.5f), new Vector3(0.04f, 0.8f, 0.04f), Unlit(Color.FromHex("#3B2C5E")));
-        Shape(PrimitiveType.Sphere, "Lamp", set, new Vector3(0, 6.4f, 1.5f), new Vector3(0.7f, 0.45f, 0.7f), Unlit(Color.FromHex("#FFE9A8")));
+        Props.Rod(set, "LampCord", at: new Vector3(0, 7.3f, 1.5f), size: new Vector3(0.04f, 0.8f, 0.04f), colour: Palette.LampMetal, unlit: true);
+        Props.Ball(set, "Lamp", at: new Vector3(0, 6.4f, 1.5f), size: new Vector3(0.7f, 0.45f, 0.7f), colour: Palette.Lamplight, unlit: true);
     }
 }
