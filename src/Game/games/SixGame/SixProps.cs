@@ -17,14 +17,14 @@ public static class SixProps
 {
     public const float HexRadius = 0.55f, HexDepth = 0.7f;
 
-    private static readonly Color HexNut = Color.FromHex("#FFC93C"), HexRim = Color.FromHex("#F29F1F");
-    private static readonly Color SpikeBed = Color.FromHex("#6B5B8E"), Spike = Color.FromHex("#E8ECF5");
+    private static readonly Color HexNut = Palette.Mustard, HexRim = Color.FromHex("#F29F1F");
+    private static readonly Color SpikeBed = Color.FromHex("#6B5B8E"), Spike = Palette.Steel;
     private static readonly Color Cushion = Color.FromHex("#7BE0A5"), CushionStar = Color.FromHex("#FFF6A8");
     private static readonly Color Stone = Color.FromHex("#B9B2CC");
 
     /// <summary>The colours the blocks take in turn.</summary>
     public static readonly Color[] BlockColours =
-        { Color.FromHex("#FF8FB8"), Color.FromHex("#7AC8FF"), Color.FromHex("#B18CFF"), Color.FromHex("#FFB84D") };
+        { Palette.CandyPink, Palette.Mint, Palette.PetalLilac, Palette.Tangerine };
 
     /// <summary>The puff a popped block leaves.</summary>
     public static Template Explode { get; } = new("Explode", go => ParticlePresets.Explosion(go.AddComponent<ParticleSystem>()));
