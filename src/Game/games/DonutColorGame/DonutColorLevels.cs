@@ -73,7 +73,7 @@ public static class DonutColorLevels
             duck.AddComponent<PointerEventRelay>().On(PointerEventKind.PointerClick, _ => peg.OnClickMe());
             foreach (int colour in puzzle.Stacks[i])
             {
-                var ring = PegAndRingArt.BuildRing(board, colour, DonutAcross, peg.detalPosY);
+                var ring = PegAndRingArt.BuildRing(board, colour, DonutAcross, peg.detalPosY, sprinkles: 3);
                 var donut = ring.AddComponent<DonutItem>();
                 donut.ColorID = colour;
                 donut._anim = ring.GetComponent<Engine.Animation.Animator>();
@@ -115,7 +115,7 @@ public static class DonutColorLevels
             {
                 var spot = new Vector3(-2.8f + i * 1.4f, y + 0.3f, 3.7f);
                 Props.Rod(set, "Cake", at: spot, size: new Vector3(0.7f, 0.25f, 0.5f), colour: cakes[(i + row) % cakes.Length], gloss: 0.4f);
-                Props.Ball(set, "Cherry", at: spot + new Vector3(0, 0.32f, 0), size: 0.16f, colour: Palette.Cherry, gloss: 0.8f);
+                if (row == 1) Props.Ball(set, "Cherry", at: spot + new Vector3(0, 0.32f, 0), size: 0.16f, colour: Palette.Cherry, gloss: 0.8f);
             }
         }
         Props.Rod(set, "LampCord", at: new Vector3(0, 7.3f, 1.5f), size: new Vector3(0.04f, 0.8f, 0.04f), colour: Palette.LampMetal, unlit: true);

@@ -85,19 +85,20 @@ public static class PegAndRingArt
     /// <summary>
     /// A flat ring <paramref name="across"/> wide and <paramref name="thickness"/> high in the colour
     /// of its number, with an animator on <see cref="RingController"/>; its body wobbles while held.
+    /// Levels with many rings give them fewer sprinkles, each one a shape to draw.
     /// </summary>
-    public static GameObject BuildRing(Transform parent, int colorId, float across, float thickness = RingThickness)
+    public static GameObject BuildRing(Transform parent, int colorId, float across, float thickness = RingThickness, int sprinkles = 5)
     {
         var root = new GameObject("Ring" + colorId, parent);
         var body = new GameObject("Body", root.Transform).Transform;
         Shape(PrimitiveType.Torus, "Donut", body, Vector3.Zero, new Vector3(across, thickness / 0.3f, across), Toon(RingColour(colorId), 0.9f));
         // A few sprinkles on top make it read as a sweet.
-        float sprinkle = 0.05f * thickness / RingThickness;
-        for (int i = 0; i < 5; i++)
+        float sprinkleSize = 0.05f * thickness / RingThickness;
+        for (int i = 0; i < sprinkles; i++)
         {
-            float a = i * MathF.Tau / 5f + 0.4f;
+            float a = i * MathF.Tau / sprinkles + 0.4f;
             var p = new Vector3(MathF.Cos(a) * across * 0.33f, 0.14f * thickness / RingThickness, MathF.Sin(a) * across * 0.33f);
-            Shape(PrimitiveType.Capsule, "Sprinkle", body, p, new Vector3(sprinkle), Unlit(Color.White)).Transform.LocalRotation = MathUtil.Euler(90f, a * 57.3f, 0);
+            Shape(PrimitiveType.Capsule, "Sprinkle", body, p, new Vector3(sprinkleSize), Unlit(Color.White)).Transform.LocalRotation = MathUtil.Euler(90f, a * 57.3f, 0);
         }
         root.AddComponent<Animator>().Controller = RingController;
         return root;
