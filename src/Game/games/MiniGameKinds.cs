@@ -22,6 +22,8 @@ public static class MiniGameKinds
         TVRemoteGame.TVRemoteLevels.Kind,
         OverPriceGame.OverPriceLevels.Kind,
         ReviewGame.ReviewLevels.Kind,
+        DonutColorGame.DonutColorLevels.Kind,
+        SixGame.SixLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
