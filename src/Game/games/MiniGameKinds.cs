@@ -25,6 +25,7 @@ public static class MiniGameKinds
         DonutColorGame.DonutColorLevels.Kind,
         SixGame.SixLevels.Kind,
         OverPriceDragGame.OverPriceDragLevels.Kind,
+        CleanTeethGame.CleanTeethLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
