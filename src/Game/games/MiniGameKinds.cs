@@ -26,6 +26,7 @@ public static class MiniGameKinds
         SixGame.SixLevels.Kind,
         OverPriceDragGame.OverPriceDragLevels.Kind,
         CleanTeethGame.CleanTeethLevels.Kind,
+        InterviewGame.InterviewLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
