@@ -51,9 +51,12 @@ public static class InterviewLevels
         Props.Rod(mic, "Boom", at: new Vector3(-4.3f, 0, 0.05f), size: new Vector3(0.1f, 3f, 0.1f), colour: Palette.Iron, gloss: 0.5f, turn: new Vector3(0, 0, 90f));
         var light = Props.Ball(mic, InterviewAnimations.Light, at: new Vector3(-0.75f, 0.13f, -0.1f), size: 0.12f, colour: Palette.Cherry, unlit: true);
         light.SetActive(false);
-        var waves = Props.Group(mic, InterviewAnimations.Waves, new Vector3(0.1f, 0, 0));
-        foreach (float r in new[] { 0.8f, 1.2f })
-            Props.Torus(waves, "Ring", at: Vector3.Zero, size: new Vector3(r, r, r), colour: Palette.Sunflower, unlit: true, turn: new Vector3(90f, 0, 0));
+        // The speech bubble that pops up over the head while it records.
+        var waves = Props.Group(mic, InterviewAnimations.Waves, new Vector3(-0.35f, 1.05f, -0.3f));
+        Props.Ball(waves, "Bubble", at: Vector3.Zero, size: new Vector3(1.1f, 0.7f, 0.1f), colour: Color.White, gloss: 0.2f);
+        Props.Cone(waves, "Tail", at: new Vector3(0.2f, -0.38f, 0), size: new Vector3(0.25f, 0.3f, 0.08f), colour: Color.White, gloss: 0.2f, turn: new Vector3(0, 0, 180f));
+        for (int i = 0; i < 3; i++)
+            Props.Ball(waves, "Dot", at: new Vector3(-0.28f + i * 0.28f, 0, -0.07f), size: new Vector3(0.15f, 0.15f, 0.04f), colour: Palette.Ink, unlit: true);
         waves.GameObject.SetActive(false);
         return mic;
     }
@@ -96,7 +99,7 @@ public static class InterviewLevels
 
         var (rir, mouth) = Speaker(RirLook.Pyjama.Sized(1.2f), new Vector3(1.8f, 0, 0));
         var walk = rir.GameObject.AddComponent<SpeakerWalk>();
-        walk.stops = new[] { 1.8f, -0.4f, 1.0f, 2.4f };
+        walk.stops = new[] { 1.8f, -0.4f, 1.0f, 2.1f };
         walk.speed = 1.1f;
         walk.pauseSeconds = 1.6f;
         MakeGame(mouth, -1.4f, 4f);
