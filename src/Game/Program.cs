@@ -57,12 +57,16 @@ public static class Program
     {
         var runtime = new Runtime();
         GameSetup.Configure(runtime, options);
+        string dataDir = runtime.App.PersistentDataPath;
         using var window = new WindowHost(new WindowOptions
         {
             Title = runtime.App.ProductName,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt,
             MaxFrames = options.Frames,
+            // A screenshot is taken at the standard size, wherever the player left the window.
+            Placement = options.ScreenshotPath == null ? WindowMemory.Load(dataDir) : null,
+            Icon = WindowMemory.Icon(),
         }, runtime);
         onCreated?.Invoke(window);
         // Self-play presses through a finger laid over the window's own input, as a mouse would.
@@ -77,6 +81,7 @@ public static class Program
             if (finger != null) autoplay = Autoplay.Start(finger, options.AutoplayLoop);
         };
         window.Run();
+        if (options.ScreenshotPath == null && window.LastPlacement is { } placement) WindowMemory.Save(dataDir, placement);
         if (options.Check) return SmokeCheck.Run(options.ScreenshotPath!);
         if (autoplay == null) return 0;
         if (!autoplay.IsFinished) Console.WriteLine(autoplay.SummaryLine + " (stopped before the end)");
