@@ -39,4 +39,21 @@ public static class WindowMemory
 
     /// <summary>Rir's face for the window and the desktop's menus, drawn by the game's own painter.</summary>
     public static Engine.Rendering.Texture2D Icon(int size = 256) => BrandArt.RirFace(size).Texture;
+
+    /// <summary>The sizes desktops ask an application's icon in.</summary>
+    public static readonly int[] IconSizes = { 16, 24, 32, 48, 64, 128, 256, 512 };
+
+    /// <summary>Writes "rir-puzzle-N.png" for every icon size into the folder; returns the files.</summary>
+    public static List<string> ExportIcons(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var files = new List<string>();
+        foreach (int size in IconSizes)
+        {
+            var path = Path.Combine(folder, $"rir-puzzle-{size}.png");
+            File.WriteAllBytes(path, Icon(size).EncodeToPng());
+            files.Add(path);
+        }
+        return files;
+    }
 }
