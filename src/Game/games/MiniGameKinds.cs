@@ -16,6 +16,7 @@ public static class MiniGameKinds
         HanoiTowerGame.HanoiLevels.Kind,
         StencilGame.StencilLevels.Kind,
         RopeGame.RopeLevels.Kind,
+        WhereRirGame.WhereRirLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
