@@ -30,7 +30,8 @@ public static class BackendEndpoints
         {
             var body = await JsonBody.ReadAsync(req);
             var name = configs.NameForBuild(body.Integer("buildNumber", 0));
-            return Message(name is null ? "no configuration for this build" : ConfigAddress(req, name));
+            var file = name is null ? null : configs.PublishedFileName(name);
+            return Message(file is null ? "no configuration for this build" : ConfigAddress(req, file));
         });
 
         api.MapPost("/tracking/events", (HttpRequest req) => StoreEvents(req, store, "events"));
@@ -67,7 +68,7 @@ public static class BackendEndpoints
         {
             var link = ProxyLink(req);
             return OwnConfigName(req, link) is { } name
-                ? ServeConfig(configs, name + ".json")
+                ? ServeConfig(configs, name)
                 : Results.Json(new { message = "only this server's configuration files are served" },
                     statusCode: StatusCodes.Status403Forbidden);
         });
@@ -98,10 +99,10 @@ public static class BackendEndpoints
 
     static IResult Message(string message) => Results.Json(new { message });
 
-    static string ConfigAddress(HttpRequest req, string name) => $"{req.Scheme}://{req.Host}/configs/{name}.json";
+    static string ConfigAddress(HttpRequest req, string file) => $"{req.Scheme}://{req.Host}/configs/{file}";
 
     static IResult ServeConfig(ConfigFiles configs, string file) =>
-        file.EndsWith(".json", StringComparison.Ordinal) && configs.Find(file[..^".json".Length]) is { } path
+        configs.FindServed(file) is { } path
             ? Results.File(path, "application/json")
             : Results.NotFound();
 
@@ -118,7 +119,7 @@ public static class BackendEndpoints
             : "";
     }
 
-    /// <summary>The configuration name when the link is one of this server's own /configs/ files, else null.</summary>
+    /// <summary>The served file name when the link is one of this server's own /configs/ files, else null.</summary>
     static string? OwnConfigName(HttpRequest req, string link)
     {
         if (!Uri.TryCreate(link, UriKind.Absolute, out var uri)
@@ -130,7 +131,7 @@ public static class BackendEndpoints
         var path = uri.AbsolutePath;
         if (!path.StartsWith(prefix, StringComparison.Ordinal) || !path.EndsWith(".json", StringComparison.Ordinal))
             return null;
-        return path[prefix.Length..^".json".Length];
+        return path[prefix.Length..];
     }
 
     static double Number(JsonElement obj, string key) =>

@@ -21,7 +21,7 @@ public sealed class BackendServer : IAsyncDisposable
         Settings = settings;
         Store = new BackendStore(settings.DataFolder);
         Configs = new ConfigFiles(settings.ResolvedConfigFolder);
-        Configs.SeedIfEmpty();
+        Configs.Seed();
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {

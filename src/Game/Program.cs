@@ -33,9 +33,23 @@ public static class Program
         GameSetup.Configure(host.Runtime, options);
         backend.Attach();
         GameSetup.Start(host.Runtime, options);
-        host.Step(options.Frames > 0 ? options.Frames : 600);
-        Console.WriteLine($"Ran {host.Runtime.Clock.FrameCount} frames headless.");
+        if (options.Autoplay) return RunAutoplayHeadless(host, options);
+        Console.WriteLine(HeadlessRun.Run(host, options.Frames > 0 ? options.Frames : 600, options.Unpaced ? null : new FramePacer()));
         return 0;
+    }
+
+    // Until the list is played (or the frames given are used up), then the summary decides the exit code.
+    private static int RunAutoplayHeadless(HeadlessHost host, LaunchOptions options)
+    {
+        var autoplay = Autoplay.Start(host.Input, options.AutoplayLoop);
+        var pacer = options.Unpaced ? null : new FramePacer();
+        while (!autoplay.IsFinished && !host.Runtime.App.QuitRequested && (options.Frames == 0 || host.Runtime.Clock.FrameCount < options.Frames))
+        {
+            pacer?.WaitForNextFrame();
+            host.Step();
+        }
+        if (!autoplay.IsFinished) Console.WriteLine(autoplay.SummaryLine + $" (stopped after {host.Runtime.Clock.FrameCount} frames)");
+        return autoplay.Failed > 0 ? 1 : 0;
     }
 
     private static int RunWindow(LaunchOptions options, LocalBackendStart backend)
@@ -49,13 +63,21 @@ public static class Program
             ScreenshotAt = options.ScreenshotAt,
             MaxFrames = options.Frames,
         }, runtime);
+        // Self-play presses through a finger laid over the window's own input, as a mouse would.
+        ScriptedInput? finger = null;
+        if (options.Autoplay) runtime.InputSource = new FingerOverInput(runtime.InputSource!, finger = new ScriptedInput());
+        Autoplay? autoplay = null;
         window.WindowOpened += () =>
         {
             GameSetup.OnWindowOpened(window);
             backend.Attach();
             GameSetup.Start(runtime, options);
+            if (finger != null) autoplay = Autoplay.Start(finger, options.AutoplayLoop);
         };
         window.Run();
-        return options.Check ? SmokeCheck.Run(options.ScreenshotPath!) : 0;
+        if (options.Check) return SmokeCheck.Run(options.ScreenshotPath!);
+        if (autoplay == null) return 0;
+        if (!autoplay.IsFinished) Console.WriteLine(autoplay.SummaryLine + " (stopped before the end)");
+        return autoplay.Failed > 0 ? 1 : 0;
     }
 }

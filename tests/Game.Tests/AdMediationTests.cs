@@ -475,6 +475,74 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
         Assert.Null(rig.Network.ScreenOnTop);
     }
 
+    /// <summary>
+    /// The mediation is set up in the first frame, before start-up has the configuration; the first
+    /// interstitial request still waits the configured delay (not the default 30 s), counted from the set-up.
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void TheConfiguredFirstInterstitialDelayHoldsThoughTheConfigurationArrivesAfterTheSetUp(int delay)
+    {
+        backend.Serve();
+        var frequency = Quick();
+        frequency.DelayLoadInt = delay;
+        using var rig = new GameRig(backend, new GameConfig
+        {
+            cfgId = "ads-test",
+            levelsData = new List<string> { "Still_1" },
+            reviewLevel = 99,
+            adsFrequencyDef = frequency,
+        });
+        float? first = null;
+        rig.Network.Requested += (_, format) => { if (format == AdFormat.Interstitial) first ??= Time.TimeSinceStart; };
+        rig.Until(() => AdMediation.Instance is { IsInitialized: true }, "the mediation was never set up", 5);
+        float setUp = Time.TimeSinceStart;
+        Assert.Null(first);
+        rig.Until(() => first != null, "no interstitial was requested", delay + 10);
+        Assert.InRange(first!.Value - setUp, delay - 0.1f, delay + 0.2f);
+    }
+
+    /// <summary>
+    /// The level's clock stands under the skip video; a level that ends there all the same (won under
+    /// the video) has moved the play order on by itself, so the late reward is dropped and the level
+    /// after it is neither skipped nor recorded unplayed.
+    /// </summary>
+    [Fact]
+    public void ASkipRewardArrivingAfterTheLevelWasWonUnderTheVideoSkipsNothing()
+    {
+        backend.Serve(videoSeconds: 2, failFormats: ["interstitial"]);
+        using var rig = new GameRig(backend, new GameConfig
+        {
+            cfgId = "ads-test",
+            levelsData = new List<string> { "Still_1", "Still_2", "Still_3" },
+            reviewLevel = 99,
+            adsFrequencyDef = Quick(),
+        });
+        var view = rig.ReadyGameView();
+        var app = GameApplication.Instance!;
+        rig.Until(() => view.SkipButton!.Interactable, "no video loaded");
+        TapOn(rig.Host, view.SkipButton!.GameObject);
+        var video = Assert.IsType<RewardedAdView>(rig.Network.ScreenOnTop);
+
+        float gameTime = Time.TimeSinceStart;
+        rig.Host.StepSeconds(1);
+        Assert.Equal(gameTime, Time.TimeSinceStart);              // the level's clock stands under the video
+        app.GetCurrentGame()!.SetWin();                           // ... and yet the level ends under it
+        rig.Until(() => video.IsFinished, "the video never ended", 5);
+        TapOn(rig.Host, video.CloseButton!.GameObject);
+        Assert.True(Time.TimeSinceStart > gameTime, "the clock did not run again after the video");
+
+        PressNextOnTheResultView(rig);
+        rig.Until(() => StillGame.Begun.Count == 2 && view.CurrentState == GameView.State.RUN, "the next level never began", 15);
+        rig.Host.StepSeconds(AdMediation.REWARD_WAIT_SECONDS + 1);  // past any late reward
+        Assert.Equal(new[] { "Still_1", "Still_2" }, StillGame.Begun);
+        Assert.Equal("Still_2", app.GetLevelName());
+        Assert.Equal("Still_2", view.LevelName);
+        Assert.Single(app.SavedLevelHashes);                       // only the level actually won
+        Assert.Equal("Level 2", view.levelTitle!.Value);
+    }
+
     [Fact]
     public void AnInterstitialShowsBeforeTheNextLevelAndNotAgainWithinItsSpacing()
     {
@@ -488,7 +556,8 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
         });
         var view = rig.ReadyGameView();
         var ads = AdMediation.Instance!;
-        rig.Until(() => ads.IsInterstitialReady, "no interstitial loaded");
+        // The configured first delay of 0, not the default 30 s: the interstitial is there within seconds.
+        rig.Until(() => ads.IsInterstitialReady, "no interstitial loaded", 5);
 
         PressNextAfterAWin(rig, view);
         var ad = Assert.IsType<InterstitialAdView>(rig.Network.ScreenOnTop);
@@ -507,6 +576,11 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
     private static void PressNextAfterAWin(GameRig rig, GameView view)
     {
         GameApplication.Instance!.GetCurrentGame()!.SetWin();
+        PressNextOnTheResultView(rig);
+    }
+
+    private static void PressNextOnTheResultView(GameRig rig)
+    {
         ResultView? result = null;
         rig.Until(() => (result = UIManager.Instance!.GetActiveView<ResultView>(UILayer.FOREGROUND)) != null
                         && result.nextButton!.GameObject.ActiveInHierarchy, "the result view never offered next", 15);

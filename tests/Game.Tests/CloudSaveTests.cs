@@ -23,6 +23,7 @@ public sealed class CloudSaveTests(BackendStandIn backend) : IClassFixture<Backe
     {
         public readonly string FacebookId = "fb-" + Guid.NewGuid().ToString("N");
         public bool LoggedIn = true;
+        public bool ProfileOnItsWay;
         public FBManager Social = null!;
         public SyncDataManager Sync = null!;
         public int Conflicts;
@@ -39,7 +40,8 @@ public sealed class CloudSaveTests(BackendStandIn backend) : IClassFixture<Backe
         info.UseBackend(backend.Server.Address.ToString());
         s.Sync.gameInfo = info;
         s.Sync.hasAccessTokenOverride = () => s.LoggedIn;
-        s.Sync.userIdOverride = () => s.FacebookId;
+        s.Sync.userIdOverride = () => s.LoggedIn ? s.FacebookId : "";
+        s.Sync.profileOnItsWayOverride = () => s.ProfileOnItsWay;
         var counter = new GameObject("Conflict Counter").AddComponent<BasicEventListener>();
         counter.Enabled = false;
         counter.Event = s.Sync.DataConflictEvent;
@@ -124,14 +126,84 @@ public sealed class CloudSaveTests(BackendStandIn backend) : IClassFixture<Backe
         var s = Start(host, Fresh, FiveOnServer);
 
         s.Social.LoginSuccessEvent.Raise();                 // logged in; the profile is still on its way
+        s.ProfileOnItsWay = true;
         LoseFocus(host);
         host.Step(5);
         Assert.False(s.Sync.IsContactingServer);
         Assert.Equal(new SavedAccount(FiveOnServer, "u", 1), OnServer(s));
 
+        s.ProfileOnItsWay = false;
         FetchAfterLogin(host, s);                           // the profile arrives: the copies are compared
         Assert.Equal(1, s.Conflicts);
         Assert.Equal(FiveOnServer, OnServer(s)!.Data);
+    }
+
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(false, """{"Currency":3,"IsAdsTurnOff":true}""")]
+    [InlineData(true, null)]
+    [InlineData(true, """{"Currency":3,"IsAdsTurnOff":true}""")]
+    public void ALoginWhoseProfileNeverArrivesStillUploadsAtFocusLossAndBeforeLogout(bool atLogout, string? serverJson)
+    {
+        const string local = """{"Currency":3,"IsAdsTurnOff":true}""";
+        using var host = new HeadlessHost();
+        var s = Start(host, local, serverJson);
+        s.Social.LoginSuccessEvent.Raise();                 // the profile request failed: no fetch is coming
+        Assert.True(s.Sync.IsServerCopyUnseen);
+        Assert.False(s.Sync.IsWaitingForSyncData);
+
+        if (atLogout)
+        {
+            s.Sync.ForceSynchronizeData(true);
+            s.LoggedIn = false;                             // the logout follows at once
+        }
+        else LoseFocus(host);
+        Settle(host, () => OnServer(s)?.Data == local && !s.Sync.IsContactingServer, "the record never went up");
+        Assert.Equal(0, s.Conflicts);
+        Assert.False(s.Sync.IsServerCopyUnseen);
+        Assert.Equal(serverJson == null ? 1L : 2L, OnServer(s)!.Revision);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithoutTheProfileADifferentServerCopyIsComparedBeforeAnythingGoesUp(bool atLogout)
+    {
+        using var host = new HeadlessHost();
+        var s = Start(host, Fresh, FiveOnServer);
+        s.Social.LoginSuccessEvent.Raise();
+        s.ProfileOnItsWay = atLogout;                       // before a logout the profile cannot be waited for
+
+        if (atLogout) s.Sync.ForceSynchronizeData(true);
+        else LoseFocus(host);
+        Settle(host, () => s.Conflicts == 1 && !s.Sync.IsContactingServer, "the copies were not compared");
+        host.Step(5);
+        Assert.Equal(new SavedAccount(FiveOnServer, "u", 1), OnServer(s));
+        Assert.True(s.Sync.IsWaitingForSyncData);            // the player chooses, as after any fetch
+    }
+
+    [Fact]
+    public void AFailedFetchUploadsNothingAndIsTriedAgainWhenThePlayerIsBack()
+    {
+        const string local = """{"Currency":6,"IsAdsTurnOff":false}""";
+        using var host = new HeadlessHost();
+        var s = Start(host, local, FiveOnServer);
+        s.Social.LoginSuccessEvent.Raise();
+        backend.Server.Faults.Set("/" + SyncDataManager.FETCH_API, FaultKind.ServerError);
+        try
+        {
+            host.Runtime.SetFocused(false);                     // the fetch first, which fails: nothing goes up
+            Settle(host, () => !s.Sync.IsContactingServer, "the fetch never ended");
+            host.Step(5);
+            Assert.True(s.Sync.IsServerCopyUnseen);
+            Assert.Equal(1, OnServer(s)!.Revision);
+        }
+        finally { backend.Server.Faults.Clear(); }
+
+        host.Runtime.SetFocused(true);                          // back: the fetch is tried again
+        Settle(host, () => s.Conflicts == 1 && !s.Sync.IsContactingServer, "the fetch was not tried again");
+        Assert.False(s.Sync.IsServerCopyUnseen);
+        Assert.Equal(1, OnServer(s)!.Revision);
     }
 
     [Theory]

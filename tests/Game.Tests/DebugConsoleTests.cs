@@ -73,21 +73,27 @@ public class DebugConsoleTests
         Assert.Contains("No level is running", Shell.Lines[^1]);
     }
 
-    [Fact]
-    public void GotoPlaysTheTestLevelUnderItsNumberAndLeavesItAtTheFollowingAdvance()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]     // from the last level too: the trip does not wrap the order round
+    public void GotoPlaysTheTestLevelUnderItsNumberAndComesBackToTheSameLevelWithTheSaveAsItWas(int position)
     {
         using var host = new HeadlessHost();
-        var (app, game) = DebugApp(1);
+        var (app, game) = DebugApp(position);
+        var before = SaveFile();
+        var current = (app.GetLevelName(), app.GetLevelNumber());
         Assert.True(Shell.Run("goto Rope_7 12"));
         Assert.True(game.HasWon());
         Assert.True(app.IsAtTestLevel());
         Assert.Equal(("Rope_7", 12, -1), (app.GetLevelName(), app.GetLevelNumber(), app.GetLevelIndex()));
 
-        app.NextLevel();                                  // the test level is loaded
+        Assert.True(app.NextLevel());                     // the test level is loaded
         Assert.Equal("Rope_7", app.GetLevelName());
-        app.NextLevel();                                  // won: back in the order, one further on
+        Assert.True(app.NextLevel());                     // won: back at the level it interrupted, which was never won
         Assert.False(app.IsAtTestLevel());
-        Assert.Equal(("D_1", 4), (app.GetLevelName(), app.GetLevelNumber()));
+        Assert.Equal(current, (app.GetLevelName(), app.GetLevelNumber()));
+        Assert.Equal(position, app.SavedLevelHashes.Count);
+        Assert.Equal(before, SaveFile());
 
         NewRunningGame(app);
         Shell.Run("goto Rope_8");

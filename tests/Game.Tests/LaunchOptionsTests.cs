@@ -28,6 +28,17 @@ public class LaunchOptionsTests
         Assert.Equal(message, Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args)).Message);
     }
 
+    [Theory]
+    [InlineData(new[] { "--headless", "--frames", "60" }, false)]
+    [InlineData(new[] { "--headless", "--frames", "60", "--unpaced" }, true)]
+    public void HeadlessRunsArePacedUnlessAskedNot(string[] args, bool unpaced)
+        => Assert.Equal(unpaced, LaunchOptions.Parse(args).Unpaced);
+
+    [Fact]
+    public void UnpacedNeedsAHeadlessRun()
+        => Assert.Equal("--unpaced is for headless runs; add --headless.",
+            Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(new[] { "--unpaced" })).Message);
+
     [Fact]
     public void AScreenshotNeedsTheWindow()
         => Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(new[] { "--headless", "--screenshot", "x.png" }));

@@ -45,6 +45,15 @@ public class LevelFlowTests
         foreach (var name in new[] { "Tap_1", "Tap_2", "Tap_3" })
             if (catalog.IndexOf(name) < 0) catalog.Add(name, _ => new GameObject("TapGame").AddComponent<TapGame>());
         catalog.Add("Empty_1", _ => new GameObject("Nothing to play"));
+        foreach (var name in new[] { "Art_1", "Art_2", "Art_3", "Art_4", "Art_5", "Art_6" })
+            catalog.Add(name, _ =>
+            {
+                new GameObject("TapGame").AddComponent<TapGame>();
+                // Scenery of the level's own making, as the level builders make theirs.
+                var art = new GameObject("Backdrop").AddComponent<Engine.Rendering.MeshRenderer>();
+                art.Mesh = new Engine.Rendering.Mesh("Backdrop");
+                art.SharedMaterial = Engine.Rendering.Material.CreateUnlit(texture: new Engine.Rendering.Texture2D(4, 4));
+            });
 
         // A stored configuration for this build, so the start-up uses it instead of the packaged one.
         var info = GameInfo.Load(Application.StreamingAssetsPath)!;
@@ -110,6 +119,60 @@ public class LevelFlowTests
         Assert.Equal("Level 2", view.levelTitle!.Value);
     }
 
+    /// <summary>The tapping hand points at the next button, so it is up only when there is one.</summary>
+    [Theory]
+    [InlineData(new[] { "Tap_1", "Tap_2" }, true)]
+    [InlineData(new[] { "Tap_1" }, false)]            // the end of the play order: no next button, no hand
+    public void TheResultViewsHandIsUpOnlyBesideTheNextButton(string[] levels, bool hasNext)
+    {
+        using var host = Start(levels);
+        var view = ReadyGameView(host);
+        Tap(host, WinTap);
+        ResultView? result = null;
+        Assert.True(host.StepUntil(() => (result = UIManager.Instance!.GetActiveView<ResultView>(UILayer.FOREGROUND)) != null, 300));
+        host.StepSeconds(3f);                             // past the view's pop-in and the next level's load
+        Assert.Equal(hasNext, result!.nextButton!.GameObject.ActiveInHierarchy);
+        Assert.Equal(hasNext, result.IsHandShown);
+    }
+
+    /// <summary>
+    /// Ten level changes (replays after losses and next levels after wins) leave the start-up scene and
+    /// one level loaded, and what each old level made itself is released with it.
+    /// </summary>
+    [Fact]
+    public void LevelChangesReleaseWhatTheOldLevelMade()
+    {
+        using var host = Start("Art_1", "Art_2", "Art_3", "Art_4", "Art_5", "Art_6");
+        var view = ReadyGameView(host);
+        var assets = host.Runtime.Assets;
+        int begun = TapGame.Begun.Count;
+        (int Textures, int Meshes, int Materials)? afterFirst = null;
+        for (int change = 1; change <= 10; change++)
+        {
+            if (change % 2 == 1) Tap(host, LoseTap);
+            else WinAndPressNext(host, view);
+            Assert.True(host.StepUntil(() => TapGame.Begun.Count == begun + 1 && view.CurrentState == GameView.State.RUN, 600), $"level change {change} never happened");
+            begun++;
+            host.Step(10);
+            Assert.Equal(2, host.Runtime.Scenes.SceneCount);
+            var now = (assets.LiveTextures, assets.LiveMeshes, assets.LiveMaterials);
+            afterFirst ??= now;
+            Assert.Equal(afterFirst, now);
+        }
+        Assert.Equal("Art_6", view.LevelName);
+    }
+
+    private static void WinAndPressNext(HeadlessHost host, GameView view)
+    {
+        Tap(host, WinTap);
+        ResultView? result = null;
+        Assert.True(host.StepUntil(() => (result = UIManager.Instance!.GetActiveView<ResultView>(UILayer.FOREGROUND)) != null
+                                          && result.nextButton!.GameObject.ActiveInHierarchy, 600), "the next button never came");
+        host.Step(30); // let the result view settle
+        var corners = RectTransform.Of(result!.nextButton!.GameObject).GetScreenCorners();
+        Tap(host, (corners[0] + corners[2]) / 2f);
+    }
+
     [Fact]
     public void ALossReplaysAFreshCopyOfTheSameScene()
     {
@@ -131,8 +194,15 @@ public class LevelFlowTests
         var view = UIManager.Instance!.GetActiveView<GameView>(UILayer.FOREGROUND)!;
         Assert.True(host.StepUntil(() => view.CurrentState == GameView.State.SHOW_ICON, 120));
         int loads = 0;
-        host.Runtime.Scenes.SceneLoaded += (s, _) => { if (s.Name == "Empty_1") loads++; };
-        Assert.True(host.StepUntil(() => loads > 0, 300), "the empty level was not loaded again");
+        var scenes = host.Runtime.Scenes;
+        scenes.SceneLoaded += (s, _) => { if (s.Name == "Empty_1") loads++; };
+        for (int replay = 1; replay <= 5; replay++)
+        {
+            Assert.True(host.StepUntil(() => loads >= replay, 300), $"the empty level was not loaded again ({replay})");
+            // Each replay takes the old copy's place: the start-up scene and one copy of the level.
+            Assert.True(host.StepUntil(() => !view.IsLoadingLevel(), 120));
+            Assert.Equal(new[] { scenes.GetSceneAt(0).Name, "Empty_1" }, scenes.LoadedScenes.Select(s => s.Name));
+        }
     }
 
     [Fact]

@@ -19,6 +19,9 @@ public class MiniGameCatalogueTests
     private static readonly string[] Languages = { "EN", "ZH", "DE", "JP", "SP", "VI" };
     private static readonly string AssetFolder = Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>The packaged level list, in its order.</summary>
+    public static List<string> PackagedLevelList() => PackagedJsonLevels();
+
     private static List<string> PackagedJsonLevels()
     {
         var config = JsonSerializer.Deserialize<GameConfig>(File.ReadAllText(Path.Combine(AssetFolder, "Config", "data.json")), RecordFile.Json)!;
@@ -34,7 +37,7 @@ public class MiniGameCatalogueTests
         var folder = Directory.CreateTempSubdirectory("seeded-config").FullName;
         try
         {
-            new Backend.ConfigFiles(folder).SeedIfEmpty();
+            new Backend.ConfigFiles(folder).Seed();
             return Directory.EnumerateFiles(folder, "*.json")
                 .Select(f => JsonSerializer.Deserialize<GameConfig>(File.ReadAllText(f), RecordFile.Json)!.levelsData!)
                 .ToList();

@@ -34,7 +34,7 @@ public sealed class RemoteConfigOnlineTests : IClassFixture<BackendStandIn>
     {
         File.WriteAllText(Path.Combine(backend.Server.Configs.Folder, $"build-{build}.json"),
             $$"""{"cfgId":"{{cfgId}}","adsFrequencyDef":{"Interstitial":45},"levelsData":["Rir2D_1","Hanoi_1"],"reviewLevel":4}""");
-        return new Uri(backend.Server.Address, $"configs/build-{build}.json").ToString();
+        return new Uri(backend.Server.Address, "configs/" + backend.Server.Configs.PublishedFileName($"build-{build}")).ToString();
     }
 
     private static Routine Start(IEnumerator<object?> loader) => new GameObject("Boot").AddComponent<Runner>().StartRoutine(loader);
@@ -95,25 +95,57 @@ public sealed class RemoteConfigOnlineTests : IClassFixture<BackendStandIn>
     public void NextLaunchWithTheSameAddressUsesTheStoredCopyWithoutADownload(string storedBuild, bool forceDefaultOffline)
     {
         var dir = Path.Combine(Path.GetTempPath(), "rir-rc-" + Guid.NewGuid().ToString("N"));
+        // A backend that names one address whatever the file behind it holds (the stand-in never does).
+        using var server = new ScriptedWebServer();
+        var address = server.Address + "configs/same.json";
+        server.Answer("/rc/config", "application/json", System.Text.Encoding.UTF8.GetBytes($$"""{"message":"{{address}}"}"""));
+        void ServeFile(string cfgId) => server.Answer("/configs/same.json", "application/json",
+            System.Text.Encoding.UTF8.GetBytes($$"""{"cfgId":"{{cfgId}}","adsFrequencyDef":{},"levelsData":["Rir2D_1"]}"""));
+        var info = InfoFor("302", new Uri(server.Address));
         try
         {
-            var address = Serve("302", "first");
+            ServeFile("first");
             using (var host = new HeadlessHost(dir))
             {
-                Assert.Equal(new[] { "first" }, Run(host, cb => RemoteConfig.Instance.StartLoadingConfig(InfoFor("302"), cb)));
+                Assert.Equal(new[] { "first" }, Run(host, cb => RemoteConfig.Instance.StartLoadingConfig(info, cb)));
                 Prefs.Save();
             }
             // The file behind the same address changes: the next launch must not fetch it again.
-            Serve("302", "second");
+            ServeFile("second");
             using (var host = new HeadlessHost(dir))
             {
                 // Even right after an update, when the offline path would take the packaged default.
                 OfflineData.SetString("BUILD_NUMBER", storedBuild);
                 Assert.Equal(forceDefaultOffline, OfflineData.GetString("BUILD_NUMBER", "") != "302");
-                Assert.Equal(new[] { "first" }, Run(host, cb => RemoteConfig.Instance.StartLoadingConfig(InfoFor("302"), cb)));
+                Assert.Equal(new[] { "first" }, Run(host, cb => RemoteConfig.Instance.StartLoadingConfig(info, cb)));
                 Assert.True(RemoteConfig.Instance.IsOnlineConfigLoaded);
                 Assert.Equal(address, OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, ""));
                 Assert.Equal("first", StoredCfgId());
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void AnEditedServerConfigurationReachesAnInstallThatHoldsTheOldOneAtItsNextStart()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "rir-rc-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = Serve("307", "first");
+            using (var host = new HeadlessHost(dir))
+            {
+                Assert.Equal(new[] { "first" }, Run(host, cb => RemoteConfig.Instance.StartLoadingConfig(InfoFor("307"), cb)));
+                Prefs.Save();
+            }
+            var edited = Serve("307", "edited");
+            Assert.NotEqual(first, edited);
+            using (var host = new HeadlessHost(dir))
+            {
+                OfflineData.SetString("BUILD_NUMBER", "307");
+                Assert.Equal(new[] { "edited" }, Run(host, cb => RemoteConfig.Instance.StartLoadingConfig(InfoFor("307"), cb)));
+                Assert.Equal(edited, OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, ""));
+                Assert.Equal("edited", StoredCfgId());
             }
         }
         finally { Directory.Delete(dir, recursive: true); }

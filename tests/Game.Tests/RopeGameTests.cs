@@ -162,4 +162,29 @@ public class RopeGameTests
         Assert.Equal(min, lowest, 2);
         Assert.Equal(max, highest, 2);
     }
+    /// <summary>
+    /// A door floor measures a character's world x against the door's world x, so doors placed under
+    /// a moved or scaled parent (a level's shared scenery) still call characters the right way.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 1f, -5f, 1)]    // a root door at -3: from -5 walk right
+    [InlineData(0f, 1f, 0f, -1)]    // from 0 walk left
+    [InlineData(10f, 1f, 5f, 1)]    // parent at 10, door at world 7: from 5 walk right
+    [InlineData(10f, 1f, 9f, -1)]   // from 9 walk left
+    [InlineData(0f, 2f, -5f, -1)]   // parent scaled twice, door at world -6: from -5 walk left
+    public void ADoorFloorSendsCharactersTowardsTheDoorWhereverItsParentStands(float parentX, float parentScale, float characterX, int expected)
+    {
+        using var host = new HeadlessHost();
+        var scenery = new GameObject("Scenery");
+        scenery.Transform.Position = new Vector3(parentX, 2f, 0f);
+        scenery.Transform.LocalScale = new Vector3(parentScale);
+        var doorObject = new GameObject("Door");
+        doorObject.Transform.SetParent(scenery.Transform, false);
+        doorObject.Transform.LocalPosition = new Vector3(-3f, 0f, 0f);
+        var door = doorObject.AddComponent<Door>();
+        var floor = new GameObject("Floor").AddComponent<DoorFloor>();
+        floor.door = door;
+        host.Step();
+        Assert.Equal(expected, floor.GetDirection(characterX));
+    }
 }

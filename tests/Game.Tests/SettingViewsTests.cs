@@ -126,6 +126,7 @@ public class SettingViewsTests
         host.Runtime.App.LinkOpener = url => { opened.Add(url); return true; };
         host.Runtime.App.ProductName = "Rir";
         host.Runtime.App.Version = "1.4";
+        DeviceInfo.Instance.Init(null);
         DeviceInfo.Instance.KRUID = "KR-42";
         var view = OpenSettings(host, out var sounds);
         view.gameInfo = new GameInfo { buildVersion = "1.4", buildNumber = "57", supportEmail = "help@korvel.example", chatUrl = "https://chat.korvel.example/rir" };
@@ -142,7 +143,9 @@ public class SettingViewsTests
         Assert.DoesNotContain("+", mail);
         var body = Uri.UnescapeDataString(mail[(mail.IndexOf("&body=") + 6)..]);
         Assert.StartsWith("Diagnostic information\r\nVersion: 1.4\r\nKorvel ID: KR-42\r\nPlatform: ", body);
-        Assert.Contains("\r\nDevice Model: Desktop\r\nOperation System: ", body);
+        // The same model the device facts give the backend, architecture included.
+        Assert.StartsWith("Desktop ", DeviceInfo.Instance.DeviceModel);
+        Assert.Contains("\r\nDevice Model: " + DeviceInfo.Instance.DeviceModel + "\r\nOperation System: ", body);
         Assert.EndsWith("\r\n\r\nIssue\r\nProvide a detailed description of the issue\r\n\r\n", body);
         Assert.DoesNotContain(Environment.MachineName, body);
         Assert.DoesNotContain(Environment.UserName, body);

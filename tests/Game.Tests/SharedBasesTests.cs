@@ -45,6 +45,25 @@ public class SharedBasesTests
     }
 
     [Fact]
+    public void AnAutoCreatedSingletonPlacedInASceneSurvivesTheNextLoadToo()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Catalog
+            .Add("Placed", _ => new GameObject("Placed Tracker", new GameObject("Holder").Transform).AddComponent<Tracker>())
+            .Add("Next", _ => { });
+        host.Runtime.Scenes.LoadScene("Placed");
+        host.Step();
+        var placed = Tracker.Instance;
+        Assert.Equal("Placed Tracker", placed.Name);          // found, not made
+
+        host.Runtime.Scenes.LoadScene("Next");
+        host.Step();
+        Assert.True(placed != null, "the placed instance went with its scene");
+        Assert.Same(placed, Tracker.Instance);
+        Assert.Single(EngineObject.FindObjectsOfType<Tracker>(includeInactive: true));
+    }
+
+    [Fact]
     public void DestroyedOrForeignInstancesCountAsAbsent()
     {
         using (var host = new HeadlessHost())

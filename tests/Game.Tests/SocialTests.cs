@@ -438,6 +438,40 @@ public sealed class SocialTests(SocialStandIn backend) : IClassFixture<SocialSta
     }
 
     [Fact]
+    public void AfterARealLoginWhoseProfileFailsTheRecordStillGoesUpAtFocusLossAndBeforeLogout()
+    {
+        var saver = "5" + Random.Shared.Next(10000).ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
+        backend.Admin("admin/social/profiles", $$"""{"id":"{{saver}}","name":"No Profile","friends":[],"apps":["co.korvel.rir"]}""");
+        using var host = Boot(NewDataDir(), out _);
+        var fb = FBManager.Instance!;
+        var sync = SyncDataManager.Instance!;
+        var view = OpenFriends(host);
+        backend.Server.Faults.Set("/social/graph/me", FaultKind.ServerError);
+        try
+        {
+            Tap(host, Named(view.Transform, "Login Button"));
+            Pick(host, saver);
+            Assert.True(Wait(host, () => fb.HasAccessToken() && !fb.IsRequestingProfile), "the login never completed");
+        }
+        finally { backend.Server.Faults.Clear(); }
+        Assert.Null(fb.CurrentUser);
+        Assert.False(sync.IsWaitingForSyncData);
+
+        int seven = sync.saveGameData.Currency + 7;
+        sync.saveGameData.AddCurrency(7);
+        host.Runtime.SetFocused(false);
+        Assert.True(Wait(host, () => backend.Server.Store.AccountDataOf("co.korvel.rir", saver) is { } a && SyncGameData.FromJson(a.Data).Currency == seven),
+            "nothing went up at focus loss");
+        host.Runtime.SetFocused(true);
+        Assert.True(Wait(host, () => !sync.IsContactingServer));
+
+        sync.saveGameData.AddCurrency(2);
+        fb.onFacebookLogoutRequest();
+        Assert.True(Wait(host, () => SyncGameData.FromJson(backend.Server.Store.AccountDataOf("co.korvel.rir", saver)!.Data).Currency == seven + 2),
+            "nothing went up before the logout");
+    }
+
+    [Fact]
     public void LoggingOutReportsItWhileStillLoggedInRevokesTheLoginAndForgetsThePlayer()
     {
         var dir = NewDataDir();

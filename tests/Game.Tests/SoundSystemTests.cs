@@ -196,8 +196,21 @@ public class SoundSystemTests
         Assert.False(loaded.IsMusicEnable);
         Assert.Equal(-80f, Level(loaded, SoundSystem.MUSIC_VOLUME));
         Assert.Equal(-60f, Level(loaded, SoundSystem.SFX_VOLUME));
-        Assert.Equal(0f, Level(loaded, SoundSystem.AMB_VOLUME));       // ambience waits for its switch
+        Assert.Equal(-40f, Level(loaded, SoundSystem.AMB_VOLUME), 3);  // the stored ambience level too
         Assert.Equal(saved, loaded.Setting.ToJson());
+    }
+
+    [Fact]
+    public void AmbienceStoredOffStaysSilentFromTheStart()
+    {
+        using var host = new HeadlessHost();
+        Prefs.SetString(AudioSetting.KEY, "{\"sfxVolume\":1,\"musicVolume\":1,\"ambVolume\":1,\"musicEnabled\":true,\"sfxEnabled\":true,\"ambEnabled\":false}");
+        var sounds = Make();
+        var pour = sounds.PlayAmbience(SoundIDs.AMB_WATER_POUR, true)!;
+        Assert.True(pour.IsPlaying);
+        Assert.False(sounds.IsAmbEnable);
+        Assert.Equal(-80f, Level(sounds, SoundSystem.AMB_VOLUME));
+        Assert.Equal(0f, Level(sounds, SoundSystem.MUSIC_VOLUME));
     }
 
     [Theory]

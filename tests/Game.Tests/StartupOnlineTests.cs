@@ -72,6 +72,29 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
         return view;
     }
 
+    /// <summary>
+    /// The launcher's headless run against the stand-in, whose configuration here takes a second of
+    /// real time: paced to 60 frames a second, start-up finishes within 240 frames; unpaced, the same
+    /// frames are over before the answer comes, and the run says so instead of passing for a start.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "Start-up finished.")]
+    [InlineData(true, "Start-up had not finished")]
+    public void TheLaunchersHeadlessRunKeepsToRealTimeSoTheBackendAnswersWithinItsFrames(bool unpaced, string said)
+    {
+        var slow = backend.Server.Faults.SlowDelay;
+        backend.Server.Faults.SlowDelay = TimeSpan.FromSeconds(1);
+        backend.Server.Faults.Set("/rc", FaultKind.Slow);
+        try
+        {
+            using var host = new HeadlessHost();
+            Launch(host, backend.Server.Address.ToString());
+            var report = HeadlessRun.Run(host, 240, unpaced ? null : new FramePacer());
+            Assert.Contains(said, report);
+        }
+        finally { backend.Server.Faults.SlowDelay = slow; }
+    }
+
     private static void RegainFocus(HeadlessHost host)
     {
         host.Runtime.SetFocused(false);
@@ -93,7 +116,8 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
         Assert.NotEmpty(kruid);
         Assert.Equal(kruid, Prefs.GetString(DeviceInfo.KRUID_KEY));
         Assert.Equal(ServerConfig, Utils.LoadFile<GameConfig>(RemoteConfig.CONFIG_FILE).cfgId);
-        Assert.Equal(new Uri(backend.Server.Address, "configs/default.json").ToString(), OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, ""));
+        Assert.Equal(new Uri(backend.Server.Address, "configs/" + backend.Server.Configs.PublishedFileName(ConfigFiles.DefaultName)).ToString(),
+            OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, ""));
         Assert.Equal(ServerConfig, OfflineData.GetString("CFGID", ""));
         Assert.Equal(GameInfo.Load(Application.StreamingAssetsPath)!.buildNumber, OfflineData.GetString("BUILD_NUMBER", ""));
         Assert.True(RemoteConfig.Instance.IsOnlineConfigLoaded);
@@ -165,7 +189,8 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
         Assert.Equal(new[] { PackagedConfig, ServerConfig }, applied);
         Assert.True(WaitFor(host, () => DeviceInfo.Instance.KRUID.Length > 0), "the user id was not asked for again");
         Assert.True(RemoteConfig.Instance.IsOnlineConfigLoaded);
-        Assert.Equal(new Uri(late.Address, "configs/default.json").ToString(), OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, ""));
+        Assert.Equal(new Uri(late.Address, "configs/" + late.Configs.PublishedFileName(ConfigFiles.DefaultName)).ToString(),
+            OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, ""));
     }
 
     [Theory]
@@ -193,6 +218,46 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
         Assert.Equal(PackagedConfig, OfflineData.GetString("CFGID", ""));
         Assert.False(RemoteConfig.Instance.IsOnlineConfigLoaded);
         Assert.False(RemoteConfig.Instance.IsRequestingConfig);
+    }
+
+    [Fact]
+    public void AConfigurationDownloadThatNeverAnswersGivesUpAndTheFirstLevelStillComes()
+    {
+        using var host = new HeadlessHost();
+        var slowDelay = backend.Server.Faults.SlowDelay;
+        // The file and its proxy copy are held far longer than the test waits: they never answer.
+        backend.Server.Faults.SlowDelay = TimeSpan.FromMinutes(5);
+        backend.Server.Faults.Set("/configs/", FaultKind.Slow);
+        backend.Server.Faults.Set("/game/proxy", FaultKind.Slow);
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            var errors = ErrorLines(() =>
+            {
+                Launch(host, backend.Server.Address.ToString());
+                Boot.Instance!.gameInfo!.configDownloadTimeout = 2;
+                WaitForFirstLevel(host);
+            });
+            Assert.Equal(2, RemoteConfig.Instance.DownloadTimeoutSeconds);
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "start-up waited " + clock.Elapsed);
+            var kruid = DeviceInfo.Instance.KRUID;
+            var untagged = errors.Select(e => e.Replace("[" + kruid + "]", "")).ToList();
+            Assert.Contains(untagged, e => e.StartsWith("[Korvel]Error: Request timeout - url: ", StringComparison.Ordinal));
+            Assert.Contains(untagged, e => e.StartsWith("[ProxyRetry-RemoteConfig]Request timeout", StringComparison.Ordinal));
+            Assert.Equal(PackagedConfig, OfflineData.GetString("CFGID", ""));
+            Assert.False(RemoteConfig.Instance.IsOnlineConfigLoaded);   // the next focus gain asks again
+            Assert.False(RemoteConfig.Instance.IsRequestingConfig);
+        }
+        finally { backend.Server.Faults.SlowDelay = slowDelay; }
+    }
+
+    [Fact]
+    public void TheConfigurationDownloadTimeOutIsAPackagedSettingThatNeverMeansWaitForEver()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(10, GameInfo.Load(Application.StreamingAssetsPath)!.ConfigDownloadTimeoutSeconds);
+        Assert.Equal(GameInfo.DEFAULT_CONFIG_DOWNLOAD_TIMEOUT, new GameInfo { configDownloadTimeout = 0 }.ConfigDownloadTimeoutSeconds);
+        Assert.Equal(GameInfo.DEFAULT_CONFIG_DOWNLOAD_TIMEOUT, new GameInfo { configDownloadTimeout = -3 }.ConfigDownloadTimeoutSeconds);
     }
 
     /// <summary>A loopback port nothing listens on (taken and let go at once).</summary>

@@ -121,4 +121,31 @@ public class ViewManagerTests
         Assert.Contains(errors, e => e.Contains("UI/Views/Nope"));
         Assert.True(m.IsReady());
     }
+    /// <summary>A mini-game's HUD comes down at the game's end only while it is the top view; never before a replay.</summary>
+    [Theory]
+    [InlineData(false, new[] { "game" })]            // the HUD on top: popped
+    [InlineData(true, new[] { "game", "hud" })]      // before a replay: kept for the next copy
+    public void TheMiniGameHudIsReleasedAtTheEndOfItsGame(bool isRefresh, string[] left)
+    {
+        using var host = new HeadlessHost();
+        var m = Setup(host);
+        var game = Push(m, "Plain");
+        var hud = Push(m, "Plain");
+        MiniGameHud.Release(hud, isRefresh);
+        host.Step();
+        Assert.Equal(left, m.Stack(UILayer.FOREGROUND).Select(v => v == game ? "game" : v == hud ? "hud" : "other"));
+    }
+
+    [Fact]
+    public void TheMiniGameHudIsLeftAloneWhileAnotherViewIsOnTopOfIt()
+    {
+        using var host = new HeadlessHost();
+        var m = Setup(host);
+        var game = Push(m, "Plain");
+        var hud = Push(m, "Plain");
+        var settings = Push(m, "Plain");
+        MiniGameHud.Release(hud, false);
+        host.Step();
+        Assert.Equal(new UIView[] { game, hud, settings }, m.Stack(UILayer.FOREGROUND));
+    }
 }

@@ -21,6 +21,7 @@ public sealed class AudioClip
         this.samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
+        AssetRegistry.Track(this);
     }
 
     public const int DefaultSampleRate = 44100;

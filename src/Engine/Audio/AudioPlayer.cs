@@ -17,6 +17,13 @@ public sealed class AudioPlayer : Behaviour
     /// <summary>The main clip; a change is heard from the next <see cref="Play"/>.</summary>
     public AudioClip? Clip { get; set; }
 
+    /// <summary>The clips of the voices under way.</summary>
+    internal IEnumerable<AudioClip> VoiceClips()
+    {
+        if (main != null) yield return main.Clip;
+        foreach (var v in oneShots) yield return v.Clip;
+    }
+
     /// <summary>Whether the main clip starts over at its end; changing it affects the clip already playing.</summary>
     public bool Loop
     {

@@ -104,6 +104,22 @@ public sealed class AudioSystem : EngineModule
         return sound;
     }
 
+    /// <summary>Frees the device copy of a clip no player is sounding (made afresh if it plays again).</summary>
+    internal void Unload(AudioClip clip)
+    {
+        if (!loaded.TryGetValue(clip, out var sound) || ClipsPlaying().Contains(clip)) return;
+        loaded.Remove(clip);
+        if (DeviceReady && Raylib.IsSoundValid(sound)) Raylib.UnloadSound(sound);
+    }
+
+    /// <summary>The clips the playing players are sounding now.</summary>
+    internal IEnumerable<AudioClip> ClipsPlaying()
+    {
+        foreach (var p in playing)
+            if (p is not null)
+                foreach (var clip in p.VoiceClips()) yield return clip;
+    }
+
     // Late in the frame, so sounds started by Update and LateUpdate count this frame's time.
     protected internal override void PostLateUpdate()
     {

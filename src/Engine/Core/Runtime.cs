@@ -10,6 +10,8 @@ public sealed class Runtime
     private static Runtime? current;
     /// <summary>The runtime game code talks to; a host makes its runtime current when it starts.</summary>
     public static Runtime Current { get => current ??= new Runtime(); private set => current = value; }
+    /// <summary>The current runtime if there is one, never making one (safe from any thread).</summary>
+    internal static Runtime? CurrentOrNone => Volatile.Read(ref current);
 
     private readonly List<EngineModule> modules = new();
     private readonly InputState.Raw raw = new();
@@ -21,6 +23,7 @@ public sealed class Runtime
         Behaviours = new BehaviourRegistry(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
+        Assets = new AssetRegistry(this);
     }
 
     public Clock Clock { get; } = new();
@@ -28,9 +31,13 @@ public sealed class Runtime
     public ApplicationState App { get; } = new();
     public ResourceRegistry Resources { get; } = new();
     public SceneManager Scenes { get; }
+    /// <summary>The textures, meshes, materials, sounds and collider data the run holds, and the sweep that releases unused ones.</summary>
+    public AssetRegistry Assets { get; }
     internal ObjectRegistry Objects { get; }
     internal BehaviourRegistry Behaviours { get; }
     internal RoutineScheduler Routines { get; }
+    /// <summary>Routines running now, for leak checks.</summary>
+    public int RoutineCount => Routines.Count;
     public IInputSource? InputSource { get; set; }
     public int ScreenWidth { get; set; } = 1080;
     public int ScreenHeight { get; set; } = 1920;

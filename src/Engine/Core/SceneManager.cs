@@ -43,7 +43,8 @@ public sealed class SceneManager
         return true;
     }
 
-    internal Scene SceneForNewObjects => building.Count > 0 ? building.Peek() : ActiveScene;
+    /// <summary>The scene a new object goes into: the one being built, else the active scene.</summary>
+    public Scene SceneForNewObjects => building.Count > 0 ? building.Peek() : ActiveScene;
 
     private Scene MakeUntitled()
     {
@@ -99,7 +100,10 @@ public sealed class SceneManager
         {
             var batch = unloads.ToArray();
             unloads.Clear();
-            foreach (var op in batch) { Unload(op.Scene); op.Done(); }
+            foreach (var op in batch) Unload(op.Scene);
+            // What the unloaded scenes alone used goes with them.
+            runtime.Assets.UnloadUnusedAssets();
+            foreach (var op in batch) op.Done();
         }
 
         for (int i = 0; i < loads.Count; i++)

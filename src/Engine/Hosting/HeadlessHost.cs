@@ -2,7 +2,8 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Runs the engine with no window, GPU or sound device: a fixed frame time of 1/60 s, scripted input,
-/// as fast as the CPU allows. Every behaviour test runs here. Its data folder is a fresh temporary
+/// as fast as the CPU allows unless a <see cref="FramePacer"/> holds it to real time. Every behaviour
+/// test runs here, unpaced. Its data folder is a fresh temporary
 /// folder unless one is given, so tests never touch a real profile.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
@@ -40,6 +41,16 @@ public sealed class HeadlessHost : IDisposable
             Runtime.BeginFrame(FrameTime);
             OnRender?.Invoke();
             Runtime.EndFrame();
+        }
+    }
+
+    /// <summary>Runs whole frames, each no earlier than the pacer lets it (real time for a launched run; tests step unpaced).</summary>
+    public void Step(int frames, FramePacer pacer)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            pacer.WaitForNextFrame();
+            Step();
         }
     }
 

@@ -41,6 +41,9 @@ public sealed partial class PhysicsWorld : EngineModule
     /// <summary>While paused, fixed steps leave everything as it is (no motion, no hooks).</summary>
     public bool Paused { get; set; }
 
+    /// <summary>Bodies in the world now, for leak checks.</summary>
+    public int BodyCount => bodies.Count;
+
     /// <summary>Steps run so far.</summary>
     public int StepCount { get; private set; }
 

@@ -17,6 +17,7 @@ public sealed class TriangleMeshData
         Positions = positions;
         Indices = indices;
         Uvs = uvs;
+        AssetRegistry.Track(this);
     }
 
     public Vector3[] Positions { get; }

@@ -113,6 +113,14 @@ internal static class GpuMeshes
         return m;
     }
 
+    /// <summary>Frees the GPU copy of a mesh that will not be drawn again (it is built afresh if it is).</summary>
+    public static void Release(Mesh mesh)
+    {
+        if (!Entries.TryGetValue(mesh, out var e)) return;
+        Release(e);
+        Entries.Remove(mesh);
+    }
+
     private static void Release(Entry e)
     {
         foreach (var pieces in e.Pieces)

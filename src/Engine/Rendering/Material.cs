@@ -23,6 +23,7 @@ public sealed class Material
     {
         Shader = shader ?? throw new ArgumentNullException(nameof(shader));
         Name = shader.Name;
+        AssetRegistry.Track(this);
     }
 
     /// <summary>A copy with the same shader, properties and keywords.</summary>
@@ -37,6 +38,7 @@ public sealed class Material
         renderQueue = source.renderQueue;
         Blend = source.Blend;
         DoubleSided = source.DoubleSided;
+        AssetRegistry.Track(this);
     }
 
     /// <summary>The default lit toon material in a colour.</summary>
@@ -88,6 +90,8 @@ public sealed class Material
 
     public void SetTexture(string name, Texture2D? texture) { textures[name] = texture; renderTextures.Remove(name); Version++; }
     public Texture2D? GetTexture(string name) => textures.TryGetValue(name, out var t) ? t : null;
+    /// <summary>Every texture set on the material.</summary>
+    internal IEnumerable<Texture2D> Textures => textures.Values.OfType<Texture2D>();
 
     /// <summary>Shows what a camera drew into the render texture.</summary>
     public void SetTexture(string name, RenderTexture? texture)

@@ -25,7 +25,11 @@ public sealed class Mesh
     private int[][] subMeshes = { Array.Empty<int>() };
     private int[]? allTriangles;
 
-    public Mesh(string name = "Mesh") { Name = name; }
+    public Mesh(string name = "Mesh")
+    {
+        Name = name;
+        AssetRegistry.Track(this);
+    }
 
     public string Name { get; set; }
     /// <summary>Bumped on every change; the GPU copy is rebuilt when it differs.</summary>

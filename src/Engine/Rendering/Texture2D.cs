@@ -20,6 +20,7 @@ public sealed class Texture2D
         Height = height;
         pixels = new Color32[width * height];
         if (fill is { } f) Array.Fill(pixels, f);
+        AssetRegistry.Track(this);
     }
 
     public string Name { get; set; } = "";

@@ -7,6 +7,8 @@ public sealed class LaunchOptions
 {
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
+    /// <summary>A headless run as fast as it can go instead of 60 frames a real second.</summary>
+    public bool Unpaced { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public float ScreenshotAt { get; private set; } = 2f;
     public string? DataDir { get; private set; }
@@ -19,11 +21,15 @@ public sealed class LaunchOptions
     public bool Check { get; private set; }
     /// <summary>An ad format to show once the game is up ("interstitial" or "rewarded"), to look at the ads.</summary>
     public string? ShowAd { get; private set; }
+    /// <summary>The game plays itself through its bots (<see cref="AutoplayLoop"/>: round and round).</summary>
+    public bool Autoplay { get; private set; }
+    public bool AutoplayLoop { get; private set; }
 
     public const string Usage =
         "Usage: Game [options]\n" +
         "  --headless            run without a window (with --frames N)\n" +
         "  --frames N            stop after N frames\n" +
+        "  --unpaced             with --headless: frames as fast as they go, not 60 a second\n" +
         "  --screenshot FILE     write a PNG of the window, then exit\n" +
         "  --at SECONDS          when to take the screenshot (default 2)\n" +
         "  --data-dir DIR        folder for everything the game writes\n" +
@@ -33,7 +39,8 @@ public sealed class LaunchOptions
         "  --debug               start in debug mode\n" +
         "  --pack-config         rebuild assets/Config/data.bin from data.json\n" +
         "  --check               with --screenshot: fail unless every shader compiled and the picture is not blank\n" +
-        "  --show-ad FORMAT      show an interstitial or a rewarded video as soon as the game is up\n";
+        "  --show-ad FORMAT      show an interstitial or a rewarded video as soon as the game is up\n" +
+        "  --autoplay [loop]     the game plays itself to the end of the list (or round and round)\n";
 
     /// <summary>The launcher points the game at the stand-in it started.</summary>
     public void UseBackend(string url) => BackendUrl = url;
@@ -54,6 +61,7 @@ public sealed class LaunchOptions
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
+                case "--unpaced": o.Unpaced = true; break;
                 case "--frames":
                     o.Frames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
                         ? n : throw new ArgumentException("--frames needs a whole number above 0.");
@@ -78,11 +86,16 @@ public sealed class LaunchOptions
                     o.ShowAd = Value() is "interstitial" or "rewarded" ? args[i]
                         : throw new ArgumentException("--show-ad needs interstitial or rewarded.");
                     break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    if (i + 1 < args.Count && args[i + 1] == "loop") { o.AutoplayLoop = true; i++; }
+                    break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"Unknown option {a}.");
             }
         }
         if (o.Headless && o.ScreenshotPath != null) throw new ArgumentException("--screenshot needs the window; drop --headless.");
+        if (o.Unpaced && !o.Headless) throw new ArgumentException("--unpaced is for headless runs; add --headless.");
         if (o.Check && o.ScreenshotPath == null) throw new ArgumentException("--check needs --screenshot.");
         return o;
     }

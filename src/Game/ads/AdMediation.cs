@@ -11,6 +11,9 @@ namespace Korvel;
 /// failed request is retried, when the next interstitial may load, and how a rewarded video's outcome
 /// is decided. Reports loads, clicks, closes, rewards and impressions to event tracking, and hands the
 /// SDK's impression revenue records to tracking straight from the SDK's notification thread.
+/// While an interstitial or a rewarded video covers the screen the game's clock stands (time scale 0),
+/// as a phone pauses the game under a full-screen ad: the level cannot be won or lost unseen. The ad
+/// screens run on real time.
 /// </summary>
 public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
 {
@@ -63,6 +66,12 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     private Routine? waitingRewardedVideo;
 
     private readonly Routine?[] reloads = new Routine?[3];
+    /// <summary>Per format, whether its first request has gone out; until then a configuration that arrives re-times it.</summary>
+    private readonly bool[] firstRequested = new bool[3];
+    /// <summary>Game time of the set-up, from which the first requests' delays count.</summary>
+    private float setUpAt;
+    /// <summary>The time scale to give back when the full-screen ad now up has gone; none while no ad holds the clock.</summary>
+    private float? timeScaleUnderAd;
     private AdNetwork? sdk;
     private Clock? clock;
     private MainThreadQueue? mainThread;
@@ -97,6 +106,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     protected override void OnDestroy()
     {
         if (ReferenceEquals(GameServices.Ads, this)) GameServices.Ads = null;
+        ReleaseGameClock();
         Unsubscribe();
     }
 
@@ -130,6 +140,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
             lastIntCount = lastRVCount = lastBanCount = -1;
             banCount = intCount = rvCount = 0;
         }
+        setUpAt = clock.Time;
         SetupBanner();
         SetupInterstitial();
         SetupRewardedVideo();
@@ -146,8 +157,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
         sdk.BannerFailed += OnBannerFailed;
         sdk.BannerClicked += OnBannerClicked;
         if (isAdsTurnedOff) return;
-        if (AdsFrequency.DelayLoadBanner != 0) StartReload(AdFormat.Banner, AdsFrequency.DelayLoadBanner);
-        else LoadBanner();
+        ScheduleFirstRequest(AdFormat.Banner);
     }
 
     private void SetupInterstitial()
@@ -160,8 +170,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
         sdk.InterstitialExpired += OnInterstitialExpired;
         sdk.InterstitialShown += OnInterstitialShown;
         sdk.InterstitialClicked += OnInterstitialClicked;
-        if (AdsFrequency.DelayLoadInt != 0) StartReload(AdFormat.Interstitial, AdsFrequency.DelayLoadInt);
-        else LoadInterstitial();
+        ScheduleFirstRequest(AdFormat.Interstitial);
     }
 
     private void SetupRewardedVideo()
@@ -175,8 +184,38 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
         sdk.RewardedVideoExpired += OnRewardedVideoExpired;
         sdk.RewardedVideoReceivedReward += OnRewardedVideoReceivedReward;
         sdk.RewardedVideoClicked += OnRewardedVideoClicked;
-        if (AdsFrequency.DelayLoadRV != 0) StartReload(AdFormat.RewardedVideo, AdsFrequency.DelayLoadRV);
-        else LoadRewardedVideo();
+        ScheduleFirstRequest(AdFormat.RewardedVideo);
+    }
+
+    /// <summary>
+    /// The first request of a format, its configured delay counted from the set-up. Runs at set-up and
+    /// again when a configuration arrives before that request has gone out: the mediation is set up in
+    /// the first frame, before start-up has applied any configuration, and the configured delays must
+    /// still hold. A delay of 0, or one already past, requests at once.
+    /// </summary>
+    private void ScheduleFirstRequest(AdFormat format)
+    {
+        int delay = format switch
+        {
+            AdFormat.Banner => AdsFrequency.DelayLoadBanner,
+            AdFormat.Interstitial => AdsFrequency.DelayLoadInt,
+            _ => AdsFrequency.DelayLoadRV,
+        };
+        float remaining = delay - (clock!.Time - setUpAt);
+        if (delay != 0 && remaining > 0f) { StartReload(format, remaining); return; }
+        StopRoutine(reloads[(int)format]);
+        reloads[(int)format] = null;
+        Load(format);
+    }
+
+    private void Load(AdFormat format)
+    {
+        switch (format)
+        {
+            case AdFormat.Banner: LoadBanner(); break;
+            case AdFormat.Interstitial: LoadInterstitial(); break;
+            default: LoadRewardedVideo(); break;
+        }
     }
 
     private void Unsubscribe()
@@ -201,6 +240,10 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
         if (def.NumOfRetry == 0) def.NumOfRetry = 3;
         if (def.WaitingTime == 0) def.WaitingTime = 300;
         if (def.RetryTime == 0) def.RetryTime = 10;
+        if (!_isInitialized) return;
+        if (!firstRequested[(int)AdFormat.Banner] && !isAdsTurnedOff) ScheduleFirstRequest(AdFormat.Banner);
+        if (!firstRequested[(int)AdFormat.Interstitial]) ScheduleFirstRequest(AdFormat.Interstitial);
+        if (!firstRequested[(int)AdFormat.RewardedVideo]) ScheduleFirstRequest(AdFormat.RewardedVideo);
     }
 
     /// <summary>Takes the backend user id; the network needs nothing of it.</summary>
@@ -209,6 +252,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     // ---- banner ------------------------------------------------------------------------------
     public void LoadBanner()
     {
+        firstRequested[(int)AdFormat.Banner] = true;
         lock (countGate)
             if (lastBanCount < banCount) { lastBanCount = banCount; banReqTimer = Now; }
         sdk?.RequestBanner(FirstBannerUnit, "");
@@ -274,6 +318,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     public void LoadInterstitial()
     {
         Logger.Info(TAG + "Request Load Interstitial");
+        firstRequested[(int)AdFormat.Interstitial] = true;
         if (isInterstitialReady) return;
         lock (countGate)
             if (lastIntCount < intCount) { lastIntCount = intCount; intReqTimer = Now; }
@@ -294,6 +339,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
                 InterstitialClosedCallback = callbackClosed;
                 sdk.ShowInterstitial(_loadedInterstitialAdUnit);
                 isShowingInterstitial = true;
+                HoldGameClock();
                 StopRoutine(waitingInterstitial);
                 waitingInterstitial = StartRoutine(WatchInterstitial());
                 return true;
@@ -308,6 +354,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     private IEnumerator<object?> WatchInterstitial()
     {
         while (isShowingInterstitial) yield return null;
+        ReleaseGameClock();
         CallInterstitialClosed();
         // The next interstitial is asked for only this long after the last one went away.
         yield return DelayedReload(AdFormat.Interstitial, AdsFrequency.Interstitial);
@@ -339,6 +386,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
             isShowingInterstitial = false;
             StopRoutine(waitingInterstitial);
             waitingInterstitial = null;
+            ReleaseGameClock();
             CallInterstitialClosed();
         }
         interstitalRetryCount++;
@@ -372,6 +420,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     // ---- rewarded video ----------------------------------------------------------------------
     public void LoadRewardedVideo()
     {
+        firstRequested[(int)AdFormat.RewardedVideo] = true;
         lock (countGate)
             if (lastRVCount < rvCount) { lastRVCount = rvCount; rvReqTimer = Now; }
         sdk?.RequestRewardedVideo(FirstRewardedUnit);
@@ -407,6 +456,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
         rewardedVideoClosedCallback = closedCallback;
         isRewardedCallbackReturn = false;
         sdk.ShowRewardedVideo(FirstRewardedUnit);
+        HoldGameClock();
         StopRoutine(waitingRewardedVideo);
         waitingRewardedVideo = StartRoutine(WatchRewardedVideo());
     }
@@ -416,6 +466,7 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     private IEnumerator<object?> WatchRewardedVideo()
     {
         while (isRewardedVideoShowing) yield return null;
+        ReleaseGameClock();
         var closed = rewardedVideoClosedCallback;
         rewardedVideoClosedCallback = null;
         closed?.Invoke();
@@ -508,8 +559,26 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
         if (video) ShowRewardedVideo(null, null); else ShowInterstitial(null);
     }
 
+    // ---- the game's clock under a full-screen ad ---------------------------------------------
+    public bool IsGameClockHeld => timeScaleUnderAd != null;
+
+    private void HoldGameClock()
+    {
+        if (timeScaleUnderAd != null) return;
+        timeScaleUnderAd = Time.TimeScale;
+        Time.TimeScale = 0f;
+        Logger.Info("The game waits while the full-screen ad is up", TAG);
+    }
+
+    private void ReleaseGameClock()
+    {
+        if (timeScaleUnderAd is not { } scale) return;
+        timeScaleUnderAd = null;
+        Time.TimeScale = scale;
+    }
+
     // ---- waits -------------------------------------------------------------------------------
-    private void StartReload(AdFormat format, int delaySeconds)
+    private void StartReload(AdFormat format, float delaySeconds)
     {
         int slot = (int)format;
         StopRoutine(reloads[slot]);
@@ -517,18 +586,13 @@ public sealed class AdMediation : SingletonPersistent<AdMediation>, IGameAds
     }
 
     /// <summary>Waits the delay (game time); a delay that ends while paused requests a few seconds after the resume.</summary>
-    private IEnumerator<object?> DelayedReload(AdFormat format, int delaySeconds)
+    private IEnumerator<object?> DelayedReload(AdFormat format, float delaySeconds)
     {
         yield return new WaitForSeconds(delaySeconds);
         bool wasPaused = isAppPaused;
         while (isAppPaused) yield return null;
         if (wasPaused) yield return new WaitForSeconds(DELAY_AFTER_INTERRUPT_TIMER);
-        switch (format)
-        {
-            case AdFormat.Banner: LoadBanner(); break;
-            case AdFormat.Interstitial: LoadInterstitial(); break;
-            default: LoadRewardedVideo(); break;
-        }
+        Load(format);
     }
 
     protected override void OnApplicationPause(bool paused)

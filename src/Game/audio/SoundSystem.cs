@@ -85,7 +85,8 @@ public sealed class SoundSystem : SingletonMonoBehavior<SoundSystem>, IGameSound
         CheckMasterVolume();
         OnEnableMusic(setting.MusicEnabled);
         OnEnableSFX(setting.SfxEnabled);
-        // The ambience switch waits for its next change; until then its level is the mixer's own.
+        // Left to the mixer's default, a stored "ambience off" would play at full volume until touched.
+        OnEnableAmb(setting.AmbEnabled);
     }
 
     private static AudioSetting LoadSetting()

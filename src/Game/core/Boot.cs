@@ -121,6 +121,8 @@ public sealed class Boot : SingletonPersistent<Boot>
         Logger.Info("-------------- Loading time : " + loadingTime.ToString(CultureInfo.InvariantCulture) + " seconds", "[Boot]");
         tracking.SendEvent(EventsDef.LOADING_END, loadingTime.ToString(CultureInfo.InvariantCulture), "");
         GameServices.PlayBGM(SoundIDs.BGM_MUSIC);
+        // What start-up made for itself (the splash's pictures, the first configuration's leftovers) goes now.
+        yield return Runtime.Current.Assets.UnloadUnusedAssetsAsync();
         app.SetupAdNetworks();
         AdMediation.Instance?.ShowBanner();
     }

@@ -60,11 +60,13 @@ public sealed partial class GameApplication
     /// <summary>
     /// The debug steps ahead of the normal advance: enter or leave the test level, and after the last
     /// level start the order again from the first, all unplayed. True when the advance is done here.
+    /// A trip to the test level records nothing and keeps the position: the level "goto" interrupted
+    /// was never won, so it is played again afterwards and the save stays as it was.
     /// </summary>
     private bool DebugAdvance(int count)
     {
-        if (isAtTestLevel) ClearTestLevel();
-        else if (testLevelName.Length > 0) isAtTestLevel = true;
+        if (isAtTestLevel) { ClearTestLevel(); return true; }
+        if (testLevelName.Length > 0) { isAtTestLevel = true; return true; }
         if (levelIndexPos < count - 1) return false;
         levelIndexPos = 0;
         savedLevelHashes.Clear();

@@ -21,6 +21,13 @@ public sealed class GameInfo
     public string supportEmail = "";
     /// <summary>The players' group chat the settings view's chat button opens.</summary>
     public string chatUrl = "";
+    /// <summary>
+    /// Seconds a configuration file's download (and its retry through the proxy) may take; start-up
+    /// waits on it, so a stalled download must give up and let the stored copy or the default serve.
+    /// </summary>
+    public int configDownloadTimeout = DEFAULT_CONFIG_DOWNLOAD_TIMEOUT;
+
+    public const int DEFAULT_CONFIG_DOWNLOAD_TIMEOUT = 10;
 
     public const string SETTINGS_PATH = "Config/gameinfo.json";
 
@@ -45,6 +52,9 @@ public sealed class GameInfo
             return null;
         }
     }
+
+    /// <summary>The configuration download's time-out; a missing or non-positive setting never means "wait for ever".</summary>
+    public int ConfigDownloadTimeoutSeconds => configDownloadTimeout > 0 ? configDownloadTimeout : DEFAULT_CONFIG_DOWNLOAD_TIMEOUT;
 
     /// <summary>The build number as a number, for requests.</summary>
     public int BuildNumberValue => int.Parse(buildNumber, System.Globalization.CultureInfo.InvariantCulture);

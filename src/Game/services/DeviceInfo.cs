@@ -173,7 +173,8 @@ public sealed class DeviceInfo : Singleton<DeviceInfo>
     private static string DesktopPlatform()
         => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : OperatingSystem.IsLinux() ? "Linux" : RuntimeInformation.OSDescription;
 
-    private static string DesktopModel() => "Desktop " + RuntimeInformation.OSArchitecture;
+    /// <summary>The device model this machine reports everywhere: the backend's device facts and the support mail.</summary>
+    public static string DesktopModel() => "Desktop " + RuntimeInformation.OSArchitecture;
 
     /// <summary>
     /// A stable id for this machine: a hash of the system's machine id (or, without one, of the machine

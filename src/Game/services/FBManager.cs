@@ -31,11 +31,14 @@ public sealed class FBManager : SingletonPersistent<FBManager>
     private readonly Dictionary<string, UserProfile> friendsList = new();
     private Dictionary<string, Texture2D>? cachedTexture;
     private bool isRequestingFriendsList;
+    private int profileRequests;
     private readonly List<Action<IReadOnlyDictionary<string, UserProfile>>> waitingForFriends = new();
 
     public UserProfile? CurrentUser => currentUser;
     public IReadOnlyDictionary<string, UserProfile> Friends => friendsList;
     public int FriendsCount => friendsList.Count;
+    /// <summary>A profile request is on its way; it ends (answered, failed or dropped) within the social service's time-out.</summary>
+    public bool IsRequestingProfile => profileRequests > 0;
 
     // Made before the start-up object, so this is the call that initialises the SDK and restores a kept login.
     protected override void OnSingletonAwake() => FBAppActive(null);
@@ -139,8 +142,11 @@ public sealed class FBManager : SingletonPersistent<FBManager>
     public void RequestCurrentUser(Action<UserProfile>? callback, bool forceRefresh)
     {
         if (currentUser != null && !forceRefresh) { callback?.Invoke(currentUser); return; }
+        profileRequests++;
         SocialSdk.GraphRequest(PROFILE_QUERY, result =>
         {
+            // Ended here whatever the outcome, so nothing waits on a profile that will never come.
+            profileRequests--;
             if (result.Error != null) { Logger.Error("Profile request failed: " + result.Error, "[FB-RequestCurrentUser]"); return; }
             if (!SocialSdk.IsLoggedIn) return;
             UserProfile profile;

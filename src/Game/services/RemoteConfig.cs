@@ -25,11 +25,15 @@ public sealed class RemoteConfig : Singleton<RemoteConfig>
     private bool isOnlineConfigLoaded;
     private bool isRequestingConfig;
     private string apiBase = "";
+    private int downloadTimeout = GameInfo.DEFAULT_CONFIG_DOWNLOAD_TIMEOUT;
 
     /// <summary>A configuration decided by the backend has been applied in this run (downloaded, confirmed unchanged, or "none").</summary>
     public bool IsOnlineConfigLoaded => isOnlineConfigLoaded;
     /// <summary>A <see cref="StartLoadingConfig"/> run is in progress; another one ends at once.</summary>
     public bool IsRequestingConfig => isRequestingConfig;
+
+    /// <summary>Seconds the file's download, and then its proxy retry, may take (the build's setting once a request named it).</summary>
+    public int DownloadTimeoutSeconds => downloadTimeout;
 
     /// <summary>The proxy's address ("" until a configuration request named the backend).</summary>
     public string PROXY_URL => apiBase.Length == 0 ? "" : apiBase + PROXY_PATH;
@@ -111,6 +115,7 @@ public sealed class RemoteConfig : Singleton<RemoteConfig>
                 platform = device.Platform,
                 buildNumber = gameInfo.BuildNumberValue,
             };
+            downloadTimeout = gameInfo.ConfigDownloadTimeoutSeconds;
             apiBase = Utils.DecodeBase64(gameInfo.apiURL);
             return Utils.GetRequest(apiBase + gameInfo.remoteConfigAPI, "POST", gameInfo.korvelToken,
                 Utils.GetBodyRawFromSerializeClass(body), REQUEST_TIMEOUT);
@@ -132,10 +137,12 @@ public sealed class RemoteConfig : Singleton<RemoteConfig>
     /// <summary>
     /// Routine: downloads one configuration file (through the proxy when the direct download fails),
     /// stores it with its address and hands it over; the offline path when nothing usable arrives.
+    /// A download that stalls gives up after the time-out, so start-up never waits on it for ever.
     /// </summary>
     public IEnumerator<object?> LoadOnlineConfig(string url, Action<GameConfig> callbackRes, bool forceLoadDefault)
     {
         using var request = WebRequest.Get(url);
+        request.TimeoutSeconds = downloadTimeout;
         yield return request.Send();
         string result = "";
         if (request.Result != WebRequestResult.Success)
@@ -173,6 +180,7 @@ public sealed class RemoteConfig : Singleton<RemoteConfig>
             yield break;
         }
         using var request = WebRequest.Get(PROXY_URL + URL);
+        request.TimeoutSeconds = downloadTimeout;
         yield return request.Send();
         if (request.Result != WebRequestResult.Success)
         {

@@ -11,7 +11,8 @@ namespace Korvel;
 /// players logged in with their social account. After a login it fetches the server's copy; when
 /// the two differ it raises <see cref="DataConflictEvent"/> and waits for the player to pick one.
 /// Otherwise it uploads the local copy when the window loses focus, before a logout and after the
-/// player kept the local copy. One copy always replaces the other whole.
+/// player kept the local copy. One copy always replaces the other whole, and never unseen: until this
+/// login's server copy has been compared, an upload fetches and compares it first.
 /// </summary>
 public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManager>
 {
@@ -31,9 +32,12 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
     // Who is logged in, for tests that run without the social login.
     internal Func<bool>? hasAccessTokenOverride;
     internal Func<string>? userIdOverride;
+    internal Func<bool>? profileOnItsWayOverride;
 
     private SyncGameData? onlineSaveData;
     private bool isWaitingForSyncData;
+    // Set at each login until a fetch has read the server's answer: no upload may overwrite that copy unseen.
+    private bool serverCopyUnseen;
     // A forced upload may overlap another request, so the requests in flight are counted.
     private int requestsInFlight;
     private bool isFetching;
@@ -47,6 +51,8 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
     public bool IsWaitingForSyncData => isWaitingForSyncData;
     /// <summary>A fetch or upload request is in flight.</summary>
     public bool IsContactingServer => requestsInFlight > 0;
+    /// <summary>This login's server copy has not been fetched and compared yet.</summary>
+    public bool IsServerCopyUnseen => serverCopyUnseen;
 
     private GameInfo? Info => gameInfo ?? Boot.Instance?.gameInfo;
 
@@ -76,14 +82,17 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
 
     private bool HasAccessToken() => hasAccessTokenOverride?.Invoke() ?? FBManager.Instance?.HasAccessToken() ?? false;
     private string UserId() => userIdOverride?.Invoke() ?? FBManager.Instance?.GetUserID() ?? "";
+    // The login's profile is still coming: its arrival starts the fetch, so nothing else needs to yet.
+    private bool ProfileOnItsWay() => profileOnItsWayOverride?.Invoke() ?? FBManager.Instance?.IsRequestingProfile ?? false;
 
     // ---- what the social login and the player call -----------------------------------------------
     /// <summary>The first login of this installation: keeps the social id and asks for the user id once more.</summary>
     public void OnFacebookLogin()
     {
         // Nothing goes up until this login's server copy has been fetched and compared: an upload
-        // in between (the window losing focus) would overwrite that copy unseen.
-        isWaitingForSyncData = true;
+        // in between (the window losing focus) would overwrite that copy unseen. Only the wait for the
+        // profile depends on the profile request; when that fails or is dropped, an upload compares first.
+        serverCopyUnseen = true;
         if (!string.IsNullOrWhiteSpace(OfflineData.GetString(FBUID_KEY, ""))) return;
         OfflineData.SetString(FBUID_KEY, UserId());
         if (Info is { } info) StartRoutine(DeviceInfo.Instance.RequestingKRUID(info, null));
@@ -95,7 +104,7 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
         Logger.Info("OnSynchronizationData");
         isWaitingForSyncData = true;
         // A fetch already under way answers this call too.
-        if (!isFetching) StartRoutine(FetchData());
+        if (!isFetching) StartRoutine(FetchData(UserId()));
     }
 
     /// <summary>The player keeps the local copy: it goes up to the server.</summary>
@@ -117,20 +126,45 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
         onlineSaveData = null;
     }
 
-    /// <summary>Uploads the local record now if logged in and no fetch or choice is pending; a forced upload goes ahead even while another request is in flight.</summary>
+    /// <summary>
+    /// Uploads the local record now if logged in and no fetch or choice is pending; a forced upload goes
+    /// ahead even while another request is in flight. While this login's server copy is unseen, it is
+    /// fetched and compared first, and the upload follows only when the two do not conflict.
+    /// </summary>
     public void ForceSynchronizeData(bool forceSync)
     {
         if (!HasAccessToken() || isWaitingForSyncData) return;
-        StartRoutine(Upload(forceSync));
+        if (!serverCopyUnseen) { StartRoutine(Upload(forceSync, UserId())); return; }
+        // A plain upload leaves the comparison to the profile's own fetch; the one before a logout cannot wait for it.
+        if (!forceSync && ProfileOnItsWay()) return;
+        StartRoutine(FetchThenUpload(forceSync, UserId()));
     }
 
     protected override void OnApplicationFocus(bool focused)
     {
         if (!focused) ForceSynchronizeData(false);
+        else RetryUnseenFetch();
+    }
+
+    /// <summary>A login whose fetch never happened or failed (no profile, no server) fetches again when the player is back.</summary>
+    private void RetryUnseenFetch()
+    {
+        if (!serverCopyUnseen || isFetching || isWaitingForSyncData || !HasAccessToken() || ProfileOnItsWay()) return;
+        StartRoutine(FetchData(UserId()));
     }
 
     // ---- the requests ----------------------------------------------------------------------------
-    private IEnumerator<object?> FetchData()
+    /// <summary>Fetches and compares the server's copy (or waits for the fetch under way), then uploads unless it conflicts or stayed unseen.</summary>
+    private IEnumerator<object?> FetchThenUpload(bool forceSync, string facebookId)
+    {
+        if (isFetching) { while (isFetching) yield return null; }
+        else yield return FetchData(facebookId);
+        if (serverCopyUnseen || isWaitingForSyncData) yield break;
+        yield return Upload(forceSync, facebookId);
+    }
+
+    /// <param name="facebookId">The player's social id, read when the fetch was asked for (a logout may follow at once).</param>
+    private IEnumerator<object?> FetchData(string facebookId)
     {
         isFetching = true;
         bool conflict = false;
@@ -142,7 +176,7 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
             var request = NewRequest(FETCH_API, new FetchInfo
             {
                 krUid = DeviceInfo.Instance.KRUID,
-                facebookId = UserId(),
+                facebookId = facebookId,
                 bundleId = Application.Identifier,
             }, "FetchData Error: ");
             if (request == null) yield break;
@@ -177,6 +211,8 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
             Logger.Error("FetchData Error: " + request.Error + "  - with response code: " + request.ResponseCode);
             return false;
         }
+        // The server answered for its copy: whatever it holds, it has now been seen.
+        serverCopyUnseen = false;
         string data;
         try { data = JsonSerializer.Deserialize<FetchResponse>(request.Text, RecordFile.Json)?.data ?? ""; }
         catch (JsonException e)
@@ -216,14 +252,14 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
         }
     }
 
-    private IEnumerator<object?> Upload(bool forceSync)
+    /// <param name="facebookId">Read when the upload was asked for: before a logout, while the player is still logged in.</param>
+    private IEnumerator<object?> Upload(bool forceSync, string facebookId)
     {
         if (IsContactingServer && !forceSync) yield break;
-        // Built at once: before a logout the id must be read while the player is still logged in.
         var request = NewRequest(SYNC_API, new SyncInfo
         {
             krUid = DeviceInfo.Instance.KRUID,
-            facebookId = UserId(),
+            facebookId = facebookId,
             bundleId = Application.Identifier,
             data = saveGameData.GetJSON(),
         }, "SynchronizingData Error: ");

@@ -35,13 +35,15 @@ public sealed class DataUpdater : Behaviour
         record.SaveLocal();
     }
 
+    private static readonly Color CoinRim = Color.FromHex("#E39B16");
+
     /// <summary>A gold coin with a star, the look of the currency everywhere.</summary>
     public static Image Coin(string name, Transform parent, float size)
     {
         var coin = UiBuilder.Image(name, parent, SpriteFactory.Circle(256), ViewStyle.Yellow);
         coin.RectTransform.SizeDelta = new Vector2(size, size);
         coin.RaycastTarget = false;
-        var rim = UiBuilder.Image("Rim", coin.Transform, SpriteFactory.Ring(256, 0.14f), Color.FromHex("#E39B16"));
+        var rim = UiBuilder.Image("Rim", coin.Transform, SpriteFactory.Ring(256, 0.14f), CoinRim);
         rim.RectTransform.Stretch();
         rim.RaycastTarget = false;
         var star = UiBuilder.Image("Star", coin.Transform, SpriteFactory.Star(256), Color.White.WithAlpha(0.9f));

@@ -32,6 +32,10 @@ public sealed class GameView : UIView
     private string endTextId = "";
     private bool isReady;
     private Routine? dialogHideTimer;
+    /// <summary>The scene of the level now loaded (none before the first), the one the next swap unloads.</summary>
+    private Scene? levelScene;
+    /// <summary>Counts the levels begun (replays included), so a late skip reward can tell whether its level is still the one running.</summary>
+    private int levelRun;
 
     public State CurrentState => state;
     public GameResult LastResult => gameResult;
@@ -118,12 +122,28 @@ public sealed class GameView : UIView
         var ads = GameServices.Ads;
         if (ads == null) return;
         if (SkipButton != null) SkipButton.Interactable = false;
+        int askedFor = levelRun;
+        string askedName = levelName;
         ads.ShowRewardedVideo(rewarded =>
         {
             if (!rewarded) return;
+            // The reward skips only the level it was asked for: one already won, lost or replayed
+            // meanwhile has moved the play order on by itself, and a second step would skip a level unplayed.
+            if (!IsStillRunning(askedFor))
+            {
+                Logger.Important("Skip reward for " + askedName + " dropped: that level is no longer running", "[GameView]");
+                return;
+            }
             App.NextLevel();
             LoadLevel(App.GetLevelName());
         }, null);
+    }
+
+    private bool IsStillRunning(int run)
+    {
+        if (run != levelRun || state != State.RUN || IsLoadingLevel()) return false;
+        var game = App.GetCurrentGame();
+        return game == null || !game.HasEnd();
     }
 
     /// <summary>Starts loading a level (or the fallback scene when the build lacks it) with activation held back.</summary>
@@ -172,8 +192,11 @@ public sealed class GameView : UIView
         {
             oldGame.EndGame(isRefresh);
             App.SetCurrentGame(null);
-            yield return UnloadOldLevel();
         }
+        // The old level goes whether or not it had a game: a replayed empty scene must not pile up.
+        var oldScene = levelScene;
+        levelScene = op.Scene;
+        if (oldScene != null) yield return UnloadOldLevel(oldScene);
 
         Engine.Physics.Physics.Paused = false;
         levelName = loadingLevelName;
@@ -183,6 +206,7 @@ public sealed class GameView : UIView
 
         while (!isReady) yield return null;
 
+        levelRun++;
         if (game != null)
         {
             game.Begin(isRefresh);
@@ -200,12 +224,14 @@ public sealed class GameView : UIView
         UpdateLevelInfo();
     }
 
-    /// <summary>Unloads the level scene that sits after the start-up scene.</summary>
-    private static IEnumerator<object?> UnloadOldLevel()
+    /// <summary>
+    /// Unloads the previous level's scene (the one after the start-up scene); the engine releases with
+    /// it what that level made and nothing still loaded uses.
+    /// </summary>
+    private static IEnumerator<object?> UnloadOldLevel(Scene old)
     {
         var scenes = Runtime.Current.Scenes;
-        if (scenes.SceneCount < 2) yield break;
-        var old = scenes.GetSceneAt(1);
+        if (!old.IsValid) yield break;
         foreach (var root in old.GetRootGameObjects()) root.SetActive(false);
         yield return null;
         var unload = scenes.UnloadSceneAsync(old);

@@ -43,6 +43,8 @@ public sealed class ResultView : UIView
         Caption.RefreshAll(GameObject);
         EventListener.Instance?.AddLanguageChanged(OnLanguageChanged);
         handAnimatior?.SetTrigger("show");
+        // The hand points at the next button: without one (the end of the play order) it points at nothing.
+        ShowHandWithNextButton();
         GameServices.PlaySFX(SoundIDs.SFX_COMPLETED_CHEER);
     }
 
@@ -52,7 +54,23 @@ public sealed class ResultView : UIView
         base.OnUnloaded();
     }
 
-    public void EnableNextButton() => nextButton?.GameObject.SetActive(true);
+    public void EnableNextButton()
+    {
+        nextButton?.GameObject.SetActive(true);
+        ShowHandWithNextButton();
+    }
+
+    /// <summary>Whether the tapping hand is up: only beside a next button.</summary>
+    public bool IsHandShown => handAnimatior != null && handAnimatior.GameObject.ActiveInHierarchy;
+
+    private void ShowHandWithNextButton()
+    {
+        if (handAnimatior == null) return;
+        bool hasNext = nextButton != null && nextButton.GameObject.ActiveSelf;
+        if (handAnimatior.GameObject.ActiveSelf == hasNext) return;
+        handAnimatior.GameObject.SetActive(hasNext);
+        if (hasNext) handAnimatior.SetTrigger("show");
+    }
 
     public void SetEndTextId(string id)
     {

@@ -226,7 +226,7 @@ public sealed class SettingView : UIView
         "Diagnostic information\r\nVersion: " + Application.Version
         + "\r\nKorvel ID: " + DeviceInfo.Instance.KRUID
         + "\r\nPlatform: " + PlatformName()
-        + "\r\nDevice Model: Desktop"
+        + "\r\nDevice Model: " + DeviceInfo.DesktopModel()
         + "\r\nOperation System: " + RuntimeInformation.OSDescription
         + "\r\n\r\nIssue\r\nProvide a detailed description of the issue\r\n\r\n";
 

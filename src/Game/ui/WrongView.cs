@@ -52,11 +52,7 @@ public sealed class WrongView : UIView
     public static void Build(GameObject go)
     {
         ViewStyle.Root(go, ViewAnimations.Fade());
-        var holder = UiBuilder.Node("Icon Position", go.Transform);
-        holder.Place(new Vector2(0.5f, 0.5f), new Vector2(300, 300));
-        var icon = ResultIcon.Create(holder.Transform, 300f);
-        RectTransform.Of(icon.GameObject).Stretch();
-        icon.GameObject.SetActive(false);
+        var (holder, icon) = HudBuilder.WrongTap(go.Transform, 300f);
         var view = go.AddComponent<WrongView>();
         view.result = icon;
         view.objPos = holder;

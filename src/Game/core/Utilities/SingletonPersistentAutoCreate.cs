@@ -26,6 +26,8 @@ public abstract class SingletonPersistentAutoCreate<T> : Behaviour where T : Sin
     {
         if (slot.Value is { } found && found && found != this) { Destroy(GameObject); return; }
         slot.Value = (T)this;
+        // One placed in a scene registers here before any lookup, so it is kept across loads here too.
+        DontDestroyOnLoad(GameObject);
         OnSingletonAwake();
     }
 

@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Pointers;
 using Engine.Rendering;
 using Engine.Tweening;
+using BaseGame;
 using static BaseGame.LevelStage;
 
 namespace HanoiTowerGame;
@@ -20,7 +21,9 @@ public static class DuckPegArt
     /// <summary>Where a tap on the duck is aimed, above its feet: the middle of its neck.</summary>
     public const float TapHeight = 1.7f;
 
-    private static readonly string[] RingColours = { "#FF6FA5", "#FFA23D", "#4FD9A8", "#5AA8FF", "#B57BFF", "#FFD93D" };
+    private static readonly Color[] RingColours =
+        { Color.FromHex("#FF6FA5"), Color.FromHex("#FFA23D"), Color.FromHex("#4FD9A8"), Color.FromHex("#5AA8FF"), Color.FromHex("#B57BFF"), Color.FromHex("#FFD93D") };
+    private static readonly Color Beak = Color.FromHex("#FF8A1F"), BeakLow = Color.FromHex("#F06A10"), Belly = Color.FromHex("#FFF4C2"), Cheek = Color.FromHex("#FF9BB0");
 
     /// <summary>A duck peg standing with its feet on its object's origin, facing the camera; a tap on it calls OnClickMe.</summary>
     public static DuckItem BuildDuck(Transform parent, int charId, Vector3 localPosition, Color feathers)
@@ -28,13 +31,13 @@ public static class DuckPegArt
         var root = new GameObject("Duck" + charId, parent);
         root.Transform.LocalPosition = localPosition;
         var body = Toon(feathers, 0.5f);
-        var orange = Toon(Color.FromHex("#FF8A1F"), 0.6f);
-        var ink = Unlit(Color.FromHex("#2B2140"));
+        var orange = Toon(Beak, 0.6f);
+        var ink = Unlit(Palette.Ink);
         var white = Unlit(Color.White);
         var t = root.Transform;
 
         Shape(PrimitiveType.Sphere, "Body", t, new Vector3(0, 0.62f, 0.05f), new Vector3(1.65f, 1.2f, 1.35f), body);
-        Shape(PrimitiveType.Sphere, "Belly", t, new Vector3(0, 0.55f, -0.35f), new Vector3(1.1f, 0.8f, 0.7f), Toon(Color.FromHex("#FFF4C2"), 0.3f));
+        Shape(PrimitiveType.Sphere, "Belly", t, new Vector3(0, 0.55f, -0.35f), new Vector3(1.1f, 0.8f, 0.7f), Toon(Belly, 0.3f));
         Shape(PrimitiveType.Sphere, "Tail", t, new Vector3(0, 0.95f, 0.7f), new Vector3(0.5f, 0.4f, 0.5f), body).Transform.LocalRotation = MathUtil.Euler(-30f, 0, 0);
         foreach (float side in new[] { -1f, 1f })
         {
@@ -49,13 +52,13 @@ public static class DuckPegArt
         head.LocalPosition = new Vector3(0, 3.05f, 0);
         Shape(PrimitiveType.Sphere, "Skull", head, Vector3.Zero, new Vector3(0.95f, 0.9f, 0.9f), body);
         Shape(PrimitiveType.Sphere, "BeakTop", head, new Vector3(0, -0.05f, -0.45f), new Vector3(0.55f, 0.16f, 0.4f), orange);
-        Shape(PrimitiveType.Sphere, "BeakLow", head, new Vector3(0, -0.15f, -0.4f), new Vector3(0.42f, 0.12f, 0.3f), Toon(Color.FromHex("#F06A10"), 0.4f));
+        Shape(PrimitiveType.Sphere, "BeakLow", head, new Vector3(0, -0.15f, -0.4f), new Vector3(0.42f, 0.12f, 0.3f), Toon(BeakLow, 0.4f));
         foreach (float side in new[] { -1f, 1f })
         {
             Shape(PrimitiveType.Sphere, "Eye", head, new Vector3(0.2f * side, 0.14f, -0.37f), new Vector3(0.26f, 0.3f, 0.1f), white);
             Shape(PrimitiveType.Sphere, "Pupil", head, new Vector3(0.21f * side, 0.12f, -0.42f), new Vector3(0.15f, 0.18f, 0.06f), ink);
             Shape(PrimitiveType.Sphere, "Shine", head, new Vector3(0.18f * side, 0.17f, -0.455f), new Vector3(0.05f, 0.05f, 0.02f), white);
-            Shape(PrimitiveType.Sphere, "Cheek", head, new Vector3(0.33f * side, -0.08f, -0.3f), new Vector3(0.17f, 0.1f, 0.06f), Unlit(Color.FromHex("#FF9BB0")));
+            Shape(PrimitiveType.Sphere, "Cheek", head, new Vector3(0.33f * side, -0.08f, -0.3f), new Vector3(0.17f, 0.1f, 0.06f), Unlit(Cheek));
         }
         // A little tuft of three feathers on top.
         for (int i = -1; i <= 1; i++)
@@ -78,7 +81,7 @@ public static class DuckPegArt
     public static CircleItem BuildRing(Transform parent, int colorId, float across)
     {
         var root = new GameObject("Ring" + colorId, parent);
-        var colour = Color.FromHex(RingColours[colorId % RingColours.Length]);
+        var colour = RingColours[colorId % RingColours.Length];
         var body = new GameObject("Body", root.Transform).Transform;
         Shape(PrimitiveType.Torus, "Donut", body, Vector3.Zero, new Vector3(across, RingThickness / 0.3f, across), Toon(colour, 0.9f));
         // A few sprinkles on top make it read as a sweet.

@@ -20,21 +20,28 @@ public static class HanoiLevels
     public static readonly Vector3 BoardSpot = new(0, 4.3f, 0);
     public const float DuckSpacing = 2.15f;
 
+    private static readonly Color PondDay = Color.FromHex("#5EC8F2"), PondNight = Color.FromHex("#3E4F9E"),
+        SandDay = Color.FromHex("#F2D58C"), BankNight = Color.FromHex("#6E8F6A"), LilyPad = Color.FromHex("#59B85A"),
+        Reed = Color.FromHex("#4CA65A"), Cattail = Color.FromHex("#9A5B34"), Firefly = Color.FromHex("#FFF27A"),
+        SunsetHaze = Color.FromHex("#FFD6A0"), SunsetPink = Color.FromHex("#FF8FA0"), SunsetGrass = Color.FromHex("#9CD86A"),
+        NightGrass = Color.FromHex("#3F7D57"), DayFeathers = Color.FromHex("#FFD93D"), SunsetFeathers = Color.FromHex("#FFE066"),
+        NightFeathers = Color.FromHex("#FFE27A");
+
     /// <summary>A warm evening by the pond.</summary>
     public static StageLook SunsetLook { get; } = new(
-        Color.FromHex("#FFD6A0"), Color.FromHex("#FF8FA0"), Color.FromHex("#9CD86A"),
+        SunsetHaze, SunsetPink, SunsetGrass,
         new Color(1f, 0.9f, 0.75f), new Color(0.5f, 0.42f, 0.5f), new Color(0.75f, 0.55f, 0.8f), new Vector3(0.5f, -0.8f, 0.6f));
 
     /// <summary>A starry night with the grass still green.</summary>
-    public static StageLook NightLook { get; } = StageLook.CosyNight with { Ground = Color.FromHex("#3F7D57") };
+    public static StageLook NightLook { get; } = StageLook.CosyNight with { Ground = NightGrass };
 
     /// <summary>Starting stacks per duck, bottom first, as ring colour numbers (bigger rings lower).</summary>
     private sealed record Puzzle(int[][] Stacks, int Target, StageLook Look, RirLook Rir, Color Feathers);
 
     public static readonly MiniGameKind Kind = new MiniGameKind("HanoiTowerGame", "Hanoi", new HanoiBot())
-        .Level(Pond, () => BuildLevel(new Puzzle(new[] { new[] { 1, 0 }, Array.Empty<int>(), Array.Empty<int>() }, 2, StageLook.Sunny, RirLook.Classic, Color.FromHex("#FFD93D"))))
-        .Level(Sunset, () => BuildLevel(new Puzzle(new[] { new[] { 2, 1, 0 }, Array.Empty<int>(), Array.Empty<int>() }, 3, SunsetLook, RirLook.Classic, Color.FromHex("#FFE066"))))
-        .Level(Night, () => BuildLevel(new Puzzle(new[] { new[] { 4, 3 }, new[] { 1 }, new[] { 0 } }, 4, NightLook, RirLook.Pyjama, Color.FromHex("#FFE27A"))));
+        .Level(Pond, () => BuildLevel(new Puzzle(new[] { new[] { 1, 0 }, Array.Empty<int>(), Array.Empty<int>() }, 2, StageLook.Sunny, RirLook.Classic, DayFeathers)))
+        .Level(Sunset, () => BuildLevel(new Puzzle(new[] { new[] { 2, 1, 0 }, Array.Empty<int>(), Array.Empty<int>() }, 3, SunsetLook, RirLook.Classic, SunsetFeathers)))
+        .Level(Night, () => BuildLevel(new Puzzle(new[] { new[] { 4, 3 }, new[] { 1 }, new[] { 0 } }, 4, NightLook, RirLook.Pyjama, NightFeathers)));
 
     private static void BuildLevel(Puzzle puzzle)
     {
@@ -70,32 +77,27 @@ public static class HanoiLevels
     private static void DressPond(bool night)
     {
         var set = new GameObject("Pond").Transform;
-        var water = night ? Color.FromHex("#3E4F9E") : Color.FromHex("#5EC8F2");
-        Shape(PrimitiveType.Cylinder, "Water", set, new Vector3(0, 0.01f, 4.5f), new Vector3(12f, 0.02f, 5f), Toon(water, 1f));
-        Shape(PrimitiveType.Cylinder, "Shore", set, new Vector3(0, 0.005f, 4.5f), new Vector3(13f, 0.02f, 5.8f), Toon(Color.FromHex(night ? "#6E8F6A" : "#F2D58C"), 0.1f));
-        var pad = Toon(Color.FromHex("#59B85A"), 0.3f);
+        Props.Disc(set, "Water", at: new Vector3(0, 0.01f, 4.5f), across: new Vector2(12f, 5f), colour: night ? PondNight : PondDay, gloss: 1f);
+        Props.Disc(set, "Shore", at: new Vector3(0, 0.005f, 4.5f), across: new Vector2(13f, 5.8f), colour: night ? BankNight : SandDay, gloss: 0.1f);
         foreach (var p in new[] { new Vector3(-3.5f, 0.04f, 4f), new Vector3(3.2f, 0.04f, 5f), new Vector3(0.8f, 0.04f, 6.2f) })
-            Shape(PrimitiveType.Cylinder, "LilyPad", set, p, new Vector3(1.2f, 0.02f, 0.9f), pad);
-        var reed = Toon(Color.FromHex("#4CA65A"), 0.2f);
-        var cattail = Toon(Color.FromHex("#9A5B34"), 0.3f);
+            Props.Disc(set, "LilyPad", at: p, across: new Vector2(1.2f, 0.9f), colour: LilyPad, gloss: 0.3f);
         foreach (float x in new[] { -5.6f, -5.1f, 5.2f, 5.8f })
         {
-            Shape(PrimitiveType.Cylinder, "Reed", set, new Vector3(x, 1.3f, 6.5f), new Vector3(0.12f, 1.3f, 0.12f), reed);
-            Shape(PrimitiveType.Capsule, "Cattail", set, new Vector3(x, 2.6f, 6.5f), new Vector3(0.25f, 0.35f, 0.25f), cattail);
+            Props.Rod(set, "Reed", at: new Vector3(x, 1.3f, 6.5f), size: new Vector3(0.12f, 1.3f, 0.12f), colour: Reed, gloss: 0.2f);
+            Props.Capsule(set, "Cattail", at: new Vector3(x, 2.6f, 6.5f), size: new Vector3(0.25f, 0.35f, 0.25f), colour: Cattail, gloss: 0.3f);
         }
         if (night)
         {
-            Shape(PrimitiveType.Sphere, "Moon", set, new Vector3(5f, 12f, 30f), new Vector3(5f, 5f, 0.1f), Unlit(Color.FromHex("#FFF1B0")));
-            var glow = Unlit(Color.FromHex("#FFF27A"));
+            Props.Ball(set, "Moon", at: new Vector3(5f, 12f, 30f), size: new Vector3(5f, 5f, 0.1f), colour: Palette.Moon, unlit: true);
             for (int i = 0; i < 9; i++)
-                Shape(PrimitiveType.Sphere, "Firefly", set, new Vector3(-5f + i * 1.3f, 4.5f + (i * 37 % 7) * 0.5f, 3f + (i % 3)), new Vector3(0.14f), glow);
+                Props.Ball(set, "Firefly", at: new Vector3(-5f + i * 1.3f, 4.5f + (i * 37 % 7) * 0.5f, 3f + (i % 3)), size: 0.14f, colour: Firefly, unlit: true);
         }
         else
         {
             AddCloud(set, new Vector3(-4f, 11f, 18f), 1.5f);
             AddCloud(set, new Vector3(4.5f, 9.5f, 16f), 1.2f);
-            AddTree(set, new Vector3(-6f, 0, 10f), 1.4f, Color.FromHex("#4FBF5A"));
-            AddTree(set, new Vector3(6.5f, 0, 12f), 1.6f, Color.FromHex("#3FAE63"));
+            AddTree(set, new Vector3(-6f, 0, 10f), 1.4f, Palette.Leaves);
+            AddTree(set, new Vector3(6.5f, 0, 12f), 1.6f, Palette.LeavesDark);
         }
     }
 }

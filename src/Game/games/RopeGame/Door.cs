@@ -9,11 +9,17 @@ public sealed class Door : GameItem
 
     public Animator? animator;
 
-    private float x;
+    private float x, worldX;
 
-    protected override void Start() => x = Transform.LocalPosition.X;
+    protected override void Start()
+    {
+        x = Transform.LocalPosition.X;
+        worldX = Transform.Position.X;
+    }
 
     public float GetX() => x;
+    /// <summary>The door's world x, taken with <see cref="GetX"/>: what a character's world x is measured against.</summary>
+    public float GetWorldX() => worldX;
 
     public void Open() => animator?.SetTrigger(OpenTrigger);
 }

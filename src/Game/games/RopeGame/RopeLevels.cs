@@ -19,6 +19,7 @@ public static class RopeLevels
     public const string Swing = "Rope_1", Spring = "Rope_2", Trolley = "Rope_3";
 
     public const float LedgeTop = 0.6f, PitTop = -0.7f, HookY = 9.6f;
+    private static readonly Color SwingDoor = Color.FromHex("#5FB8FF");
 
     public static readonly MiniGameKind Kind = new MiniGameKind("RopeGame", "Rope", new RopeBot())
         .Level(Swing, BuildSwing, RopeBot.BadLeaves, RopeBot.GoodAndBadTouch)
@@ -30,24 +31,17 @@ public static class RopeLevels
         var look = StageLook.Sunny;
         ApplyLight(look);
         AddCamera(look, 4.2f, 68f);
-        var set = new GameObject("Scenery").Transform;
-        AddSun(set, new Vector3(3.8f, 13.5f, 24f), 3.2f);
-        AddCloud(set, new Vector3(-4.5f, 11.5f, 16f), 1.4f);
-        AddCloud(set, new Vector3(5.5f, 7.5f, 18f), 1.1f);
-        AddCloud(set, new Vector3(-1.5f, 15f, 26f), 1.8f);
-        Shape(PrimitiveType.Sphere, "Hill", set, new Vector3(-8f, -2f, 22f), new Vector3(20f, 9f, 6f), Toon(Color.FromHex("#6CC95A"), 0.1f));
-        Shape(PrimitiveType.Sphere, "HillR", set, new Vector3(9f, -3f, 26f), new Vector3(24f, 11f, 6f), Toon(Color.FromHex("#79D163"), 0.1f));
-        AddTree(set, new Vector3(-6.5f, 0, 10f), 1.3f, Color.FromHex("#4FBF5A"));
-        AddTree(set, new Vector3(6.8f, 0, 12f), 1.5f, Color.FromHex("#3FAE63"));
+        // The park stands without its ground: the ledges and the pit are the floor here.
+        var set = Scenery.Park(name: "Scenery");
         // A wooden beam the hooks hang from.
-        Shape(PrimitiveType.Cube, "Beam", set, new Vector3(0, HookY + 0.45f, 0.4f), new Vector3(9f, 0.4f, 0.5f), Toon(Color.FromHex("#B5794A"), 0.3f));
+        Props.Box(set, "Beam", at: new Vector3(0, HookY + 0.45f, 0.4f), size: new Vector3(9f, 0.4f, 0.5f), colour: Palette.Timber, gloss: 0.3f);
     }
 
     private static void BuildSwing()
     {
         Stage();
         BuildGame(2);
-        var door = Door(-2.4f, LedgeTop, Color.FromHex("#5FB8FF"));
+        var door = Door(-2.4f, LedgeTop, SwingDoor);
         Ledge(-3.8f, 0.4f, LedgeTop, 0, door);
         SpikePit(0.4f, 3.8f, PitTop);
 
@@ -62,7 +56,7 @@ public static class RopeLevels
     {
         Stage();
         BuildGame(2);
-        var door = Door(1.3f, LedgeTop, Color.FromHex("#FF8FB8"));
+        var door = Door(1.3f, LedgeTop, Palette.CandyPink);
         Ledge(-3.8f, -0.8f, LedgeTop, 1);
         SpikePit(-0.8f, 0.5f, PitTop);
         Ledge(0.5f, 3.8f, LedgeTop, 0, door);
@@ -80,7 +74,7 @@ public static class RopeLevels
     {
         Stage();
         BuildGame(2);
-        var door = Door(-2.5f, LedgeTop, Color.FromHex("#FFD84D"));
+        var door = Door(-2.5f, LedgeTop, Palette.Sunflower);
         Ledge(-3.8f, -1.0f, LedgeTop, 0, door);
         SpikePit(-1.0f, 3.8f, PitTop);
 

@@ -24,12 +24,15 @@ public static class RopeProps
     private const float TouchZoneZ = -0.62f;
     private const float SegmentLength = 0.18f;
 
-    private static readonly Color Grass = Color.FromHex("#7CD35A"), Soil = Color.FromHex("#C98B5B");
+    private static readonly Color Grass = Color.FromHex("#7CD35A"), Soil = Palette.Clay, TuftGreen = Color.FromHex("#5FBF48"),
+        PitTurf = Color.FromHex("#8A7A9E"), HutWall = Color.FromHex("#FFF1D6"), RoofRed = Color.FromHex("#FF6F6F"), Doorway = Color.FromHex("#3A2A55"),
+        HornInk = Color.FromHex("#3B1F6E"), SpringBase = Color.FromHex("#5A6B8C"), SpringCoil = Color.FromHex("#D0D8E8"), SpringPad = Color.FromHex("#FF5C7A"),
+        BladeEdge = Color.FromHex("#9AA6BF"), GripBrown = Color.FromHex("#7A4A2A"), RopeFibre = Color.FromHex("#E0A95A"), KnotBrown = Color.FromHex("#C98B3E");
 
     /// <summary>The grumpy purple creature that must not get out: a frowning Rir with horns and cross brows.</summary>
     public static readonly RirLook Grump = new(
         Color.FromHex("#9B6BFF"), Color.FromHex("#D9C8FF"), Color.FromHex("#C77DFF"),
-        Color.FromHex("#5B3AA8"), Color.FromHex("#5B3AA8"), Color.FromHex("#2B2140"), 0.62f);
+        Color.FromHex("#5B3AA8"), Color.FromHex("#5B3AA8"), Palette.Ink, 0.62f);
 
     public static Game BuildGame(int target)
     {
@@ -81,7 +84,7 @@ public static class RopeProps
         Shape(PrimitiveType.Cube, "Soil", go.Transform, new Vector3(0, -1.6f, 0.2f), new Vector3(w, 3.2f, 1.6f), Toon(Soil, 0.1f));
         Shape(PrimitiveType.Cube, "Turf", go.Transform, new Vector3(0, -0.12f, 0.2f), new Vector3(w + 0.08f, 0.28f, 1.7f), Toon(Grass, 0.3f));
         for (float x = x0 + 0.35f; x < x1 - 0.2f; x += 0.9f)
-            Shape(PrimitiveType.Sphere, "Tuft", go.Transform, new Vector3(x - go.Transform.Position.X, 0.02f, -0.55f), new Vector3(0.32f, 0.16f, 0.2f), Toon(Color.FromHex("#5FBF48"), 0.3f));
+            Shape(PrimitiveType.Sphere, "Tuft", go.Transform, new Vector3(x - go.Transform.Position.X, 0.02f, -0.55f), new Vector3(0.32f, 0.16f, 0.2f), Toon(TuftGreen, 0.3f));
 
         Floor floor;
         if (door != null) { var df = go.AddComponent<DoorFloor>(); df.door = door; floor = df; }
@@ -97,8 +100,8 @@ public static class RopeProps
         floor.GameObject.Name = "SpikePit";
         var t = floor.Transform;
         foreach (var r in t.GetComponentsInChildren<MeshRenderer>())
-            if (r.GameObject.Name == "Turf") r.SharedMaterial = Toon(Color.FromHex("#8A7A9E"), 0.2f);
-        var steel = Toon(Color.FromHex("#E8ECF5"), 0.9f);
+            if (r.GameObject.Name == "Turf") r.SharedMaterial = Toon(PitTurf, 0.2f);
+        var steel = Toon(Palette.Steel, 0.9f);
         float w = x1 - x0;
         int n = Math.Max(2, (int)(w / 0.42f));
         for (int i = 0; i < n; i++)
@@ -116,20 +119,20 @@ public static class RopeProps
     {
         var go = new GameObject("Door");
         go.Transform.Position = new Vector3(x, floorTop, 1.2f);
-        var hut = Toon(Color.FromHex("#FFF1D6"), 0.2f);
+        var hut = Toon(HutWall, 0.2f);
         Shape(PrimitiveType.Cube, "Wall", go.Transform, new Vector3(0, 1.05f, 0.3f), new Vector3(2.1f, 2.1f, 0.3f), hut);
-        var roof = Shape(PrimitiveType.Cone, "Roof", go.Transform, new Vector3(0, 2.55f, 0.3f), new Vector3(2.8f, 1.1f, 1f), Toon(Color.FromHex("#FF6F6F"), 0.4f));
+        var roof = Shape(PrimitiveType.Cone, "Roof", go.Transform, new Vector3(0, 2.55f, 0.3f), new Vector3(2.8f, 1.1f, 1f), Toon(RoofRed, 0.4f));
         roof.Transform.LocalScale = new Vector3(2.8f, 1.1f, 0.8f);
-        Shape(PrimitiveType.Cube, "Dark", go.Transform, new Vector3(0, 0.7f, 1.3f), new Vector3(1.1f, 1.4f, 0.1f), Unlit(Color.FromHex("#3A2A55")));
-        Shape(PrimitiveType.Cube, "FrameL", go.Transform, new Vector3(-0.62f, 0.72f, 0.05f), new Vector3(0.16f, 1.45f, 0.4f), Toon(Color.FromHex("#A8693F"), 0.2f));
-        Shape(PrimitiveType.Cube, "FrameR", go.Transform, new Vector3(0.62f, 0.72f, 0.05f), new Vector3(0.16f, 1.45f, 0.4f), Toon(Color.FromHex("#A8693F"), 0.2f));
-        Shape(PrimitiveType.Cube, "FrameTop", go.Transform, new Vector3(0, 1.5f, 0.05f), new Vector3(1.4f, 0.16f, 0.4f), Toon(Color.FromHex("#A8693F"), 0.2f));
-        Shape(PrimitiveType.Sphere, "Window", go.Transform, new Vector3(0, 1.85f, 0.1f), new Vector3(0.45f, 0.45f, 0.1f), Toon(Color.FromHex("#9FE3FF"), 0.8f));
+        Shape(PrimitiveType.Cube, "Dark", go.Transform, new Vector3(0, 0.7f, 1.3f), new Vector3(1.1f, 1.4f, 0.1f), Unlit(Doorway));
+        Shape(PrimitiveType.Cube, "FrameL", go.Transform, new Vector3(-0.62f, 0.72f, 0.05f), new Vector3(0.16f, 1.45f, 0.4f), Toon(Palette.Bark, 0.2f));
+        Shape(PrimitiveType.Cube, "FrameR", go.Transform, new Vector3(0.62f, 0.72f, 0.05f), new Vector3(0.16f, 1.45f, 0.4f), Toon(Palette.Bark, 0.2f));
+        Shape(PrimitiveType.Cube, "FrameTop", go.Transform, new Vector3(0, 1.5f, 0.05f), new Vector3(1.4f, 0.16f, 0.4f), Toon(Palette.Bark, 0.2f));
+        Shape(PrimitiveType.Sphere, "Window", go.Transform, new Vector3(0, 1.85f, 0.1f), new Vector3(0.45f, 0.45f, 0.1f), Toon(Palette.IceBlue, 0.8f));
 
         var hinge = new GameObject("Leaf", go.Transform).Transform;
         hinge.LocalPosition = new Vector3(-0.54f, 0, -0.05f);
         Shape(PrimitiveType.Cube, "Panel", hinge, new Vector3(0.54f, 0.7f, 0), new Vector3(1.08f, 1.4f, 0.1f), Toon(colour, 0.4f));
-        Shape(PrimitiveType.Sphere, "Knob", hinge, new Vector3(0.9f, 0.7f, -0.08f), new Vector3(0.14f), Toon(Color.FromHex("#FFD84D"), 0.9f));
+        Shape(PrimitiveType.Sphere, "Knob", hinge, new Vector3(0.9f, 0.7f, -0.08f), new Vector3(0.14f), Toon(Palette.Sunflower, 0.9f));
 
         var door = go.AddComponent<Door>();
         door.animator = go.AddComponent<Animator>();
@@ -195,12 +198,12 @@ public static class RopeProps
         var body = figure.Find("Rig/Body");
         var face = figure.Find("Rig/Body/Face");
         if (body == null || face == null) return;
-        var ink = Toon(Color.FromHex("#3B1F6E"), 0.5f);
+        var ink = Toon(HornInk, 0.5f);
         foreach (float side in new[] { -1f, 1f })
         {
             var horn = Shape(PrimitiveType.Cone, "Horn", body, new Vector3(0.45f * side, 1.75f, 0), new Vector3(0.26f, 0.42f, 0.26f), ink);
             horn.Transform.LocalRotation = MathUtil.Euler(0, 0, -25f * side);
-            var brow = Shape(PrimitiveType.Cube, "Brow", face, new Vector3(0.28f * side, 0.42f, -0.12f), new Vector3(0.36f, 0.09f, 0.08f), Toon(Color.FromHex("#2B2140"), 0.2f));
+            var brow = Shape(PrimitiveType.Cube, "Brow", face, new Vector3(0.28f * side, 0.42f, -0.12f), new Vector3(0.36f, 0.09f, 0.08f), Toon(Palette.Ink, 0.2f));
             brow.Transform.LocalRotation = MathUtil.Euler(0, 0, -22f * side);
         }
     }
@@ -217,18 +220,16 @@ public static class RopeProps
         rope.distanceLimit = MathF.Max(rope.distanceLimit, length / (rope.numNodes + 1) * 1.02f);
         rope.endLink = endLink;
         rope.segmentPrefab = SegmentTemplate;
-        rope.segmentRendererPrefab = PieceTemplate;
+        rope.segmentRendererPrefab = PieceTemplate();
         return rope;
     }
 
     private static void Hook(Transform at)
     {
-        Shape(PrimitiveType.Sphere, "Peg", at, new Vector3(0, 0.05f, 0.1f), new Vector3(0.3f), Toon(Color.FromHex("#FFB84D"), 0.8f));
-        Shape(PrimitiveType.Cube, "Plate", at, new Vector3(0, 0.25f, 0.2f), new Vector3(0.55f, 0.2f, 0.1f), Toon(Color.FromHex("#A8693F"), 0.3f));
+        Shape(PrimitiveType.Sphere, "Peg", at, new Vector3(0, 0.05f, 0.1f), new Vector3(0.3f), Toon(Palette.Tangerine, 0.8f));
+        Shape(PrimitiveType.Cube, "Plate", at, new Vector3(0, 0.25f, 0.2f), new Vector3(0.55f, 0.2f, 0.1f), Toon(Palette.Bark, 0.3f));
     }
 
-    private static readonly Material RopeMaterial = Toon(Color.FromHex("#E0A95A"), 0.3f);
-    private static readonly Material KnotMaterial = Toon(Color.FromHex("#C98B3E"), 0.3f);
 
     private static readonly Template SegmentTemplate = new("RopeSegment", go =>
     {
@@ -243,15 +244,22 @@ public static class RopeProps
         go.AddComponent<RopeSegment>();
     });
 
-    private static readonly Template PieceTemplate = new("RopePiece", go =>
+    // The pieces are made while the level runs, so each rope's template holds the materials of the
+    // scene it was built in rather than asking for them then.
+    private static Template PieceTemplate()
     {
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = RopeMaterial;
-        var knot = Primitives.CreateObject(PrimitiveType.Sphere, "Knot", go.Transform);
-        knot.Transform.LocalScale = new Vector3(0.13f);
-        knot.GetComponent<MeshRenderer>()!.SharedMaterial = KnotMaterial;
-        go.AddComponent<RopeSegmentRenderer>().knot = knot;
-    });
+        var fibre = Toon(RopeFibre, 0.3f);
+        var knotMaterial = Toon(KnotBrown, 0.3f);
+        return new Template("RopePiece", go =>
+        {
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = fibre;
+            var knot = Primitives.CreateObject(PrimitiveType.Sphere, "Knot", go.Transform);
+            knot.Transform.LocalScale = new Vector3(0.13f);
+            knot.GetComponent<MeshRenderer>()!.SharedMaterial = knotMaterial;
+            go.AddComponent<RopeSegmentRenderer>().knot = knot;
+        });
+    }
 
     /// <summary>A red springboard hanging in the air; once dropped onto a ledge it throws runners by the push.</summary>
     public static JumpBlock Springboard(Vector3 position, Vector3 push)
@@ -264,9 +272,9 @@ public static class RopeProps
         rb.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.9f, 0.3f, 0.9f);
-        Shape(PrimitiveType.Cube, "Base", go.Transform, new Vector3(0, -0.08f, 0), new Vector3(0.9f, 0.14f, 0.9f), Toon(Color.FromHex("#5A6B8C"), 0.6f));
-        Shape(PrimitiveType.Cylinder, "Coil", go.Transform, new Vector3(0, 0.02f, 0), new Vector3(0.32f, 0.06f, 0.32f), Toon(Color.FromHex("#D0D8E8"), 0.9f));
-        Shape(PrimitiveType.Cube, "Pad", go.Transform, new Vector3(0, 0.1f, 0), new Vector3(0.95f, 0.1f, 0.95f), Toon(Color.FromHex("#FF5C7A"), 0.6f));
+        Shape(PrimitiveType.Cube, "Base", go.Transform, new Vector3(0, -0.08f, 0), new Vector3(0.9f, 0.14f, 0.9f), Toon(SpringBase, 0.6f));
+        Shape(PrimitiveType.Cylinder, "Coil", go.Transform, new Vector3(0, 0.02f, 0), new Vector3(0.32f, 0.06f, 0.32f), Toon(SpringCoil, 0.9f));
+        Shape(PrimitiveType.Cube, "Pad", go.Transform, new Vector3(0, 0.1f, 0), new Vector3(0.95f, 0.1f, 0.95f), Toon(SpringPad, 0.6f));
         var anchor = new GameObject("Anchor", go.Transform).Transform;
         anchor.LocalPosition = new Vector3(0, 0.15f, 0);
         var block = go.AddComponent<JumpBlock>();
@@ -284,11 +292,11 @@ public static class RopeProps
         var rb = go.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
-        var steel = Toon(Color.FromHex("#E8ECF5"), 1f);
+        var steel = Toon(Palette.Steel, 1f);
         Shape(PrimitiveType.Cube, "Steel", go.Transform, new Vector3(0, -0.6f, 0), new Vector3(0.16f, 1.2f, 0.8f), steel);
-        Shape(PrimitiveType.Cube, "Edge", go.Transform, new Vector3(0, -1.23f, 0), new Vector3(0.1f, 0.08f, 0.82f), Toon(Color.FromHex("#9AA6BF"), 1f));
-        Shape(PrimitiveType.Cylinder, "Grip", go.Transform, new Vector3(0, 0.15f, 0), new Vector3(0.2f, 0.2f, 0.2f), Toon(Color.FromHex("#7A4A2A"), 0.3f));
-        Shape(PrimitiveType.Cylinder, "Chain", go.Transform, new Vector3(0, 4f, 0.1f), new Vector3(0.06f, 3.7f, 0.06f), Toon(Color.FromHex("#8A94A8"), 0.6f));
+        Shape(PrimitiveType.Cube, "Edge", go.Transform, new Vector3(0, -1.23f, 0), new Vector3(0.1f, 0.08f, 0.82f), Toon(BladeEdge, 1f));
+        Shape(PrimitiveType.Cylinder, "Grip", go.Transform, new Vector3(0, 0.15f, 0), new Vector3(0.2f, 0.2f, 0.2f), Toon(GripBrown, 0.3f));
+        Shape(PrimitiveType.Cylinder, "Chain", go.Transform, new Vector3(0, 4f, 0.1f), new Vector3(0.06f, 3.7f, 0.06f), Toon(Palette.Iron, 0.6f));
         HitBox(go.Transform, RopeTags.DeadZone, new Vector3(0, -0.6f, 0), new Vector3(0.3f, 1.2f, FloorDepth));
         var blade = go.AddComponent<Blade>();
         blade.fallSpeed = 6f;
@@ -308,12 +316,12 @@ public static class RopeProps
     {
         var rail = new GameObject("Rail").Transform;
         rail.Position = new Vector3(0, y + 0.35f, 0.3f);
-        Shape(PrimitiveType.Cube, "Bar", rail, Vector3.Zero, new Vector3(2 * reach + 1.4f, 0.14f, 0.14f), Toon(Color.FromHex("#8A94A8"), 0.7f));
+        Shape(PrimitiveType.Cube, "Bar", rail, Vector3.Zero, new Vector3(2 * reach + 1.4f, 0.14f, 0.14f), Toon(Palette.Iron, 0.7f));
         var go = new GameObject("Trolley");
         go.Transform.Position = new Vector3(0, y, 0);
-        Shape(PrimitiveType.Cube, "Cart", go.Transform, new Vector3(0, 0.2f, 0.15f), new Vector3(0.7f, 0.35f, 0.4f), Toon(Color.FromHex("#FFB84D"), 0.6f));
-        Shape(PrimitiveType.Sphere, "WheelL", go.Transform, new Vector3(-0.22f, 0.4f, 0.05f), new Vector3(0.2f), Toon(Color.FromHex("#2B2140"), 0.4f));
-        Shape(PrimitiveType.Sphere, "WheelR", go.Transform, new Vector3(0.22f, 0.4f, 0.05f), new Vector3(0.2f), Toon(Color.FromHex("#2B2140"), 0.4f));
+        Shape(PrimitiveType.Cube, "Cart", go.Transform, new Vector3(0, 0.2f, 0.15f), new Vector3(0.7f, 0.35f, 0.4f), Toon(Palette.Tangerine, 0.6f));
+        Shape(PrimitiveType.Sphere, "WheelL", go.Transform, new Vector3(-0.22f, 0.4f, 0.05f), new Vector3(0.2f), Toon(Palette.Ink, 0.4f));
+        Shape(PrimitiveType.Sphere, "WheelR", go.Transform, new Vector3(0.22f, 0.4f, 0.05f), new Vector3(0.2f), Toon(Palette.Ink, 0.4f));
         var mover = go.AddComponent<Mover>();
         mover.offsetMin = new Vector3(-reach, 0, 0);
         mover.offsetMax = new Vector3(reach, 0, 0);

@@ -23,6 +23,8 @@ public static class StencilLevels
     public const float CanvasWorldSize = 4.4f;
     public static readonly Vector3 CanvasCentre = new(0, 3.45f, 0);
     private static readonly Vector3 BrushRest = new(2.25f, 0.95f, 0);
+    private static readonly Color HeartShine = Color.FromHex("#FFB3C6"), PaperWhite = Color.FromHex("#FFFDF5"),
+        Ferrule = Color.FromHex("#D9DDE8"), BrushRed = Color.FromHex("#FF6B6B");
 
     public static readonly MiniGameKind Kind = new MiniGameKind("StencilGame", "Stencil", new StencilBot())
         .Level(Star, () => BuildLevel(StageLook.Sunny, DressPark, StarLayers()))
@@ -31,13 +33,13 @@ public static class StencilLevels
 
     public static PaintLayer[] StarLayers() => new[]
     {
-        new PaintLayer(Color.FromHex("#FFC93C"), Mask(CanvasPixels, Star(new Vector2(0.5f, 0.47f), 0.44f, 0.2f), "Star")),
+        new PaintLayer(Palette.Mustard, Mask(CanvasPixels, Star(new Vector2(0.5f, 0.47f), 0.44f, 0.2f), "Star")),
     };
 
     public static PaintLayer[] HeartLayers() => new[]
     {
-        new PaintLayer(Color.FromHex("#FF4D6D"), Mask(CanvasPixels, StencilArt.Heart(new Vector2(0.5f, 0.5f), 0.86f), "Heart")),
-        new PaintLayer(Color.FromHex("#FFB3C6"), Mask(CanvasPixels, Union(
+        new PaintLayer(Palette.Cherry, Mask(CanvasPixels, StencilArt.Heart(new Vector2(0.5f, 0.5f), 0.86f), "Heart")),
+        new PaintLayer(HeartShine, Mask(CanvasPixels, Union(
             StencilArt.Heart(new Vector2(0.52f, 0.47f), 0.36f),
             Ellipse(new Vector2(0.27f, 0.62f), new Vector2(0.035f, 0.06f))), "HeartShine")),
     };
@@ -75,14 +77,15 @@ public static class StencilLevels
         var root = new GameObject("DrawCanvas");
         root.Transform.Position = CanvasCentre;
         root.Transform.LocalScale = new Vector3(CanvasWorldSize, CanvasWorldSize, 1f);
-        Shape(PrimitiveType.Quad, "Paper", root.Transform, new Vector3(0, 0, 0.03f), Vector3.One, Unlit(Color.FromHex("#FFFDF5")));
+        Props.Sheet(root.Transform, "Paper", at: new Vector3(0, 0, 0.03f), size: Vector2.One, colour: PaperWhite, unlit: true);
 
         var layers = new GameObject("Layers", root.Transform);
         layers.Transform.LocalPosition = new Vector3(0, 0, 0.02f);
 
         var drawing = Primitives.CreateObject(PrimitiveType.Quad, "Drawing", root.Transform);
         drawing.Transform.LocalPosition = new Vector3(0, 0, 0.01f);
-        var drawingMaterial = Unlit(Color.White);
+        // Its own material: it is drawn in a later queue than the shared white ones.
+        var drawingMaterial = Material.CreateUnlit(Color.White);
         drawingMaterial.RenderQueue = 3100;
         var renderer = drawing.GetComponent<MeshRenderer>()!;
         renderer.SharedMaterial = drawingMaterial;
@@ -97,7 +100,7 @@ public static class StencilLevels
         {
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = Primitives.Create(PrimitiveType.Quad);
-            r.SharedMaterial = Unlit(Color.White);
+            r.SharedMaterial = Material.CreateUnlit(Color.White);
         });
         return canvas;
     }
@@ -110,7 +113,7 @@ public static class StencilLevels
         var mask = go.AddComponent<StencilMask>();
         var sheet = Primitives.CreateObject(PrimitiveType.Quad, "Sheet", go.Transform);
         sheet.Transform.LocalScale = new Vector3((CanvasPixels + 2f * mask.margin) / CanvasPixels);
-        var material = Unlit(Color.White);
+        var material = Material.CreateUnlit(Color.White); // its own, for the later queue
         material.RenderQueue = 3200;
         var renderer = sheet.GetComponent<MeshRenderer>()!;
         renderer.SharedMaterial = material;
@@ -130,10 +133,11 @@ public static class StencilLevels
         var rig = new GameObject("Rig", go.Transform);
         var pivot = new GameObject("Pivot", rig.Transform);
         pivot.Transform.LocalRotation = MathUtil.Euler(-35f, 0, -28f);
-        var tip = Shape(PrimitiveType.Sphere, "Tip", pivot.Transform, new Vector3(0, 0.3f, 0), new Vector3(0.5f, 0.66f, 0.5f), Toon(Color.White, 0.5f));
-        Shape(PrimitiveType.Cylinder, "Ferrule", pivot.Transform, new Vector3(0, 0.72f, 0), new Vector3(0.3f, 0.16f, 0.3f), Toon(Color.FromHex("#D9DDE8"), 1f));
-        Shape(PrimitiveType.Cylinder, "Handle", pivot.Transform, new Vector3(0, 1.5f, 0), new Vector3(0.2f, 0.66f, 0.2f), Toon(Color.FromHex("#FF6B6B"), 0.6f));
-        Shape(PrimitiveType.Sphere, "Cap", pivot.Transform, new Vector3(0, 2.18f, 0), new Vector3(0.24f), Toon(Color.FromHex("#FF6B6B"), 0.6f));
+        // The tip takes its paint colour through its renderer's own copy of the material (see Brush).
+        var tip = Props.Ball(pivot.Transform, "Tip", at: new Vector3(0, 0.3f, 0), size: new Vector3(0.5f, 0.66f, 0.5f), colour: Color.White, gloss: 0.5f);
+        Props.Rod(pivot.Transform, "Ferrule", at: new Vector3(0, 0.72f, 0), size: new Vector3(0.3f, 0.16f, 0.3f), colour: Ferrule, gloss: 1f);
+        Props.Rod(pivot.Transform, "Handle", at: new Vector3(0, 1.5f, 0), size: new Vector3(0.2f, 0.66f, 0.2f), colour: BrushRed);
+        Props.Ball(pivot.Transform, "Cap", at: new Vector3(0, 2.18f, 0), size: 0.24f, colour: BrushRed);
 
         var brush = go.AddComponent<Brush>();
         brush.brushMesh = tip.GetComponent<MeshRenderer>();
@@ -158,42 +162,17 @@ public static class StencilLevels
             .On(PointerEventKind.Drag, game.OnDrag);
     }
 
-    private static void Easel(Transform set, Color wood)
-    {
-        var w = Toon(wood, 0.3f);
-        Shape(PrimitiveType.Cube, "Board", set, CanvasCentre + new Vector3(0, 0, 0.2f), new Vector3(CanvasWorldSize + 0.5f, CanvasWorldSize + 0.5f, 0.2f), w);
-        Shape(PrimitiveType.Cube, "Shelf", set, CanvasCentre + new Vector3(0, -CanvasWorldSize / 2 - 0.3f, -0.2f), new Vector3(CanvasWorldSize + 0.9f, 0.2f, 0.6f), w);
-        Shape(PrimitiveType.Cube, "LegL", set, new Vector3(-2.1f, 0.6f, 0.4f), new Vector3(0.26f, 1.5f, 0.26f), w);
-        Shape(PrimitiveType.Cube, "LegR", set, new Vector3(2.1f, 0.6f, 0.4f), new Vector3(0.26f, 1.5f, 0.26f), w);
-        // Paint pots on the shelf.
-        var pots = new[] { "#FF4D6D", "#FFC93C", "#5FD3BC", "#7A8CFF" };
-        for (int i = 0; i < pots.Length; i++)
-        {
-            var at = CanvasCentre + new Vector3(-2.2f + i * 0.5f, -CanvasWorldSize / 2 - 0.05f, -0.25f);
-            Shape(PrimitiveType.Cylinder, "Pot", set, at, new Vector3(0.34f, 0.16f, 0.34f), Toon(Color.FromHex("#F3F3F7"), 0.8f));
-            Shape(PrimitiveType.Cylinder, "PotPaint", set, at + new Vector3(0, 0.13f, 0), new Vector3(0.28f, 0.04f, 0.28f), Toon(Color.FromHex(pots[i]), 0.8f));
-        }
-    }
+    private static readonly Vector2 EaselSize = new(CanvasWorldSize + 0.5f, CanvasWorldSize + 0.5f);
 
     private static void DressPark()
     {
-        var set = new GameObject("Park").Transform;
-        Shape(PrimitiveType.Sphere, "Sun", set, new Vector3(7.5f, 19f, 30f), new Vector3(4.5f, 4.5f, 0.1f), Unlit(Color.FromHex("#FFE36B")));
-        AddCloud(set, new Vector3(-4.5f, 10.5f, 18f), 1.6f);
-        AddCloud(set, new Vector3(5.2f, 9f, 16f), 1.2f);
-        Shape(PrimitiveType.Sphere, "Hill", set, new Vector3(-9f, -3f, 26f), new Vector3(22f, 10f, 6f), Toon(Color.FromHex("#6CC95A"), 0.1f));
-        Shape(PrimitiveType.Sphere, "HillR", set, new Vector3(11f, -4f, 30f), new Vector3(26f, 12f, 6f), Toon(Color.FromHex("#79D163"), 0.1f));
-        AddTree(set, new Vector3(-5f, 0, 7f), 1.3f, Color.FromHex("#4FBF5A"));
-        AddTree(set, new Vector3(5.2f, 0, 9f), 1.5f, Color.FromHex("#3FAE63"));
-        Easel(set, Color.FromHex("#C27C4A"));
+        var set = Scenery.Park();
+        Scenery.Easel(set, centre: CanvasCentre, size: EaselSize, wood: Palette.Wood, paintPots: true);
     }
 
     private static void DressRoom()
     {
-        var set = new GameObject("Room").Transform;
-        Shape(PrimitiveType.Quad, "Wall", set, new Vector3(0, 10f, 6f), new Vector3(40f, 22f, 1f), Toon(Color.FromHex("#8E6BB8"), 0f));
-        Shape(PrimitiveType.Cube, "Skirting", set, new Vector3(0, 0.25f, 5.9f), new Vector3(40f, 0.5f, 0.2f), Toon(Color.FromHex("#F3E6FF"), 0.2f));
-        AddFairyLights(set, 10.4f, 1.1f, 5.7f);
-        Easel(set, Color.FromHex("#E0A96D"));
+        var set = Scenery.Room();
+        Scenery.Easel(set, centre: CanvasCentre, size: EaselSize, wood: Palette.WoodLight, paintPots: true);
     }
 }

@@ -9,12 +9,12 @@ public sealed record StageLook(Color SkyBottom, Color SkyTop, Color Ground, Colo
 {
     /// <summary>A bright day outdoors: blue sky, fresh grass, warm sun.</summary>
     public static StageLook Sunny { get; } = new(
-        Color.FromHex("#D8F3FF"), Color.FromHex("#5DB8FF"), Color.FromHex("#8EDB6A"),
+        Palette.SkyHaze, Palette.SkyBlue, Palette.Grass,
         new Color(1f, 0.97f, 0.9f), new Color(0.45f, 0.47f, 0.56f), new Color(0.66f, 0.64f, 0.88f), new Vector3(-0.45f, -1f, 0.55f));
 
     /// <summary>Indoors at night: lamp-warm light, violet shade.</summary>
     public static StageLook CosyNight { get; } = new(
-        Color.FromHex("#3B2C5E"), Color.FromHex("#1B1838"), Color.FromHex("#C98B5B"),
+        Palette.NightSky, Palette.Midnight, Palette.Clay,
         new Color(1f, 0.86f, 0.66f), new Color(0.4f, 0.34f, 0.5f), new Color(0.62f, 0.55f, 0.85f), new Vector3(0.5f, -0.9f, 0.6f));
 }
 
@@ -76,15 +76,14 @@ public static class LevelStage
         return go;
     }
 
-    /// <summary>The lit toon material; gloss 0..1 sets how strong its highlight is.</summary>
-    public static Material Toon(Color colour, float gloss = 0.6f)
-    {
-        var m = Material.CreateDefault(colour);
-        m.SetFloat("_Glossiness", gloss);
-        return m;
-    }
+    /// <summary>
+    /// The lit toon material of the scene being built; gloss 0..1 sets how strong its highlight is.
+    /// Shared by every shape of that colour: take a renderer's own copy to change one.
+    /// </summary>
+    public static Material Toon(Color colour, float gloss = 0.6f) => StageMaterials.Toon(colour, gloss);
 
-    public static Material Unlit(Color colour) => Material.CreateUnlit(colour);
+    /// <summary>The shared unlit material of the scene being built, as <see cref="Toon"/>.</summary>
+    public static Material Unlit(Color colour) => StageMaterials.Unlit(colour);
 
     /// <summary>A round tree: trunk and a cluster of three leafy balls.</summary>
     public static GameObject AddTree(Transform? parent, Vector3 position, float size, Color leaves)
@@ -92,44 +91,42 @@ public static class LevelStage
         var tree = new GameObject("Tree", parent);
         tree.Transform.LocalPosition = position;
         tree.Transform.LocalScale = new Vector3(size);
-        Shape(PrimitiveType.Cylinder, "Trunk", tree.Transform, new Vector3(0, 0.8f, 0), new Vector3(0.35f, 0.8f, 0.35f), Toon(Color.FromHex("#A8693F"), 0.2f));
-        var leaf = Toon(leaves, 0.4f);
-        Shape(PrimitiveType.Sphere, "Crown", tree.Transform, new Vector3(0, 2.3f, 0), new Vector3(1.9f), leaf);
-        Shape(PrimitiveType.Sphere, "CrownL", tree.Transform, new Vector3(-0.7f, 1.8f, -0.1f), new Vector3(1.3f), leaf);
-        Shape(PrimitiveType.Sphere, "CrownR", tree.Transform, new Vector3(0.75f, 1.9f, -0.1f), new Vector3(1.2f), leaf);
+        Props.Rod(tree.Transform, "Trunk", at: new Vector3(0, 0.8f, 0), size: new Vector3(0.35f, 0.8f, 0.35f), colour: Palette.Bark, gloss: 0.2f);
+        Props.Ball(tree.Transform, "Crown", at: new Vector3(0, 2.3f, 0), size: 1.9f, colour: leaves, gloss: 0.4f);
+        Props.Ball(tree.Transform, "CrownL", at: new Vector3(-0.7f, 1.8f, -0.1f), size: 1.3f, colour: leaves, gloss: 0.4f);
+        Props.Ball(tree.Transform, "CrownR", at: new Vector3(0.75f, 1.9f, -0.1f), size: 1.2f, colour: leaves, gloss: 0.4f);
         return tree;
     }
 
-    /// <summary>A puffy cloud of overlapping white balls.</summary>
     /// <summary>A flat cartoon sun with a soft glow behind it; the glow sits half a unit further back.</summary>
     public static void AddSun(Transform parent, Vector3 position, float size)
     {
-        Shape(PrimitiveType.Sphere, "Sun", parent, position, new Vector3(size, size, 0.1f), Unlit(Color.FromHex("#FFE36B")));
+        Props.Ball(parent, "Sun", at: position, size: new Vector3(size, size, 0.1f), colour: Palette.Sun, unlit: true);
         float glow = size * 1.44f;
-        Shape(PrimitiveType.Sphere, "SunGlow", parent, position + new Vector3(0, 0, 0.5f), new Vector3(glow, glow, 0.1f), Unlit(Color.FromHex("#FFF4B8")));
+        Props.Ball(parent, "SunGlow", at: position + new Vector3(0, 0, 0.5f), size: new Vector3(glow, glow, 0.1f), colour: Palette.SunGlow, unlit: true);
     }
 
     /// <summary>Thirteen coloured bulbs sagging across a wall from x -6.5 to 6.5.</summary>
     public static void AddFairyLights(Transform parent, float height, float sag, float z)
     {
-        var bulbs = new[] { "#FFE36B", "#FF8FB8", "#8FE3FF", "#B8FF8F" };
+        var bulbs = new[] { Palette.Sun, Palette.CandyPink, Palette.BulbBlue, Palette.BulbGreen };
         for (int i = 0; i < 13; i++)
         {
             float t = i / 12f;
             var p = new Vector3(MathUtil.LerpUnclamped(-6.5f, 6.5f, t), height - MathF.Sin(t * MathF.PI) * sag, z);
-            Shape(PrimitiveType.Sphere, "Bulb", parent, p, new Vector3(0.32f, 0.4f, 0.32f), Unlit(Color.FromHex(bulbs[i % bulbs.Length])));
+            Props.Ball(parent, "Bulb", at: p, size: new Vector3(0.32f, 0.4f, 0.32f), colour: bulbs[i % bulbs.Length], unlit: true);
         }
     }
 
+    /// <summary>A puffy cloud of overlapping white balls.</summary>
     public static GameObject AddCloud(Transform? parent, Vector3 position, float size)
     {
         var cloud = new GameObject("Cloud", parent);
         cloud.Transform.LocalPosition = position;
         cloud.Transform.LocalScale = new Vector3(size);
-        var white = Toon(Color.White, 0.1f);
-        Shape(PrimitiveType.Sphere, "Puff", cloud.Transform, new Vector3(0, 0.15f, 0), new Vector3(1.3f, 1.1f, 1f), white);
-        Shape(PrimitiveType.Sphere, "PuffL", cloud.Transform, new Vector3(-0.75f, -0.1f, 0.05f), new Vector3(0.9f, 0.75f, 0.8f), white);
-        Shape(PrimitiveType.Sphere, "PuffR", cloud.Transform, new Vector3(0.8f, -0.05f, 0.05f), new Vector3(1f, 0.8f, 0.8f), white);
+        Props.Ball(cloud.Transform, "Puff", at: new Vector3(0, 0.15f, 0), size: new Vector3(1.3f, 1.1f, 1f), colour: Palette.Cloud, gloss: 0.1f);
+        Props.Ball(cloud.Transform, "PuffL", at: new Vector3(-0.75f, -0.1f, 0.05f), size: new Vector3(0.9f, 0.75f, 0.8f), colour: Palette.Cloud, gloss: 0.1f);
+        Props.Ball(cloud.Transform, "PuffR", at: new Vector3(0.8f, -0.05f, 0.05f), size: new Vector3(1f, 0.8f, 0.8f), colour: Palette.Cloud, gloss: 0.1f);
         return cloud;
     }
 }

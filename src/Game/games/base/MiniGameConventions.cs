@@ -19,9 +19,16 @@ public static class MiniGameHud
         else ui.PushView(path, UILayer.FOREGROUND, view => onHudLoaded(view as THud));
     }
 
-    public static void Release(bool isRefresh)
+    /// <summary>
+    /// Takes the game's own HUD down at its end (not before a replay). Popped only while it is the top
+    /// of the foreground layer: a view pushed over it (settings, the update offer) is left alone.
+    /// </summary>
+    public static void Release(UIView? hud, bool isRefresh)
     {
-        if (!isRefresh) UIManager.Instance?.PopView(UILayer.FOREGROUND, null);
+        var ui = UIManager.Instance;
+        if (isRefresh || hud == null || ui == null) return;
+        var foreground = ui.Stack(UILayer.FOREGROUND);
+        if (foreground.Count > 0 && foreground[^1] == hud) ui.PopView(UILayer.FOREGROUND, null);
     }
 }
 

@@ -44,6 +44,10 @@ public sealed class MiniGameKind
         huds.Add((path, template));
         return this;
     }
+
+    /// <summary>Adds a HUD built from the shared pieces, under "UI/HUD/<paramref name="name"/>".</summary>
+    public MiniGameKind Hud<THud>(string name, Action<THud, Transform> layout) where THud : Korvel.MiniGameHudView, new() =>
+        Hud(Korvel.HudBuilder.PathOf(name), Korvel.MiniGameHudView.Template(name, layout));
 }
 
 /// <summary>One level of a kind: its scene's name, how the scene is built, and the ways it can be lost.</summary>

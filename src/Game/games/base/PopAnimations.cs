@@ -14,15 +14,25 @@ public static class PopAnimations
     public const string Trigger = "active";
 
     /// <summary>Rests at scale 1; the trigger plays a quick swell to <paramref name="peak"/> and back (and may restart it).</summary>
-    public static AnimatorController Pop(float peak = 1.35f, float seconds = 0.25f)
+    public static AnimatorController Pop(float peak = 1.35f, float seconds = 0.25f, string trigger = Trigger)
     {
         var c = new AnimatorController("Pop");
         c.AddState("rest", new AnimationClip("rest", 0f).Scale("", (0, Vector3.One)));
         c.AddState("pop", new AnimationClip("pop", seconds)
             .Scale("", Ease.OutQuad, (0, Vector3.One), (seconds * 0.35f, new Vector3(peak)), (seconds, Vector3.One)));
-        c.AddTrigger(Trigger);
-        c.AddAnyStateTransition("pop").If(Trigger);
+        c.AddTrigger(trigger);
+        c.AddAnyStateTransition("pop").If(trigger);
         c.AddTransition("pop", "rest").WithExitTime(1f);
+        return c;
+    }
+
+    /// <summary>Breathes in and out around scale 1 for as long as it runs: a "tap to start" invitation.</summary>
+    public static AnimatorController Pulse(float peak = 1.08f, float seconds = 1.2f)
+    {
+        var c = new AnimatorController("Pulse");
+        c.AddState("pulse", new AnimationClip("pulse", seconds, loop: true)
+            .Scale("", Ease.InOutSine, (0, Vector3.One), (seconds / 2, new Vector3(peak)), (seconds, Vector3.One)));
+        c.SetDefaultState("pulse");
         return c;
     }
 
