@@ -6,7 +6,6 @@ using Engine.Physics;
 using Engine.Pointers;
 using Engine.Rendering;
 using Engine.Tweening;
-using static BaseGame.LevelStage;
 
 namespace WhereRirGame;
 
@@ -31,37 +30,34 @@ public static class BoothArt
     /// <summary>Where Rir waits before he hides, in his holder: in front of the booth, to its left.</summary>
     public static readonly Vector3 RirWaiting = new(0.15f, 0, -0.8f);
 
+    /// <summary>The dark of an open booth's inside, so an empty one reads as empty at a glance.</summary>
+    public static readonly Color InsideDark = Color.FromHex("#2A1F45");
+
     public static DoorItem BuildBooth(Transform slot, string name, BoothLook look)
     {
         var root = new GameObject(name, slot);
-        var body = new GameObject("Body", root.Transform).Transform;
+        var body = Props.Group(root.Transform, "Body");
         float depth = Back - Front, middle = (Back + Front) / 2f;
-        var walls = Toon(look.Walls, 0.3f);
-        var trim = Toon(look.Trim, 0.5f);
 
-        Shape(PrimitiveType.Cube, "Floor", body, new Vector3(0, 0.05f, middle), new Vector3(Width + 0.1f, 0.1f, depth + 0.1f), trim);
-        Shape(PrimitiveType.Cube, "Back", body, new Vector3(0, Height / 2, Back), new Vector3(Width, Height, 0.08f), walls);
+        Props.Box(body, "Floor", at: new Vector3(0, 0.05f, middle), size: new Vector3(Width + 0.1f, 0.1f, depth + 0.1f), colour: look.Trim, gloss: 0.5f);
+        Props.Box(body, "Back", at: new Vector3(0, Height / 2, Back), size: new Vector3(Width, Height, 0.08f), colour: look.Walls, gloss: 0.3f);
         foreach (float side in new[] { -1f, 1f })
-            Shape(PrimitiveType.Cube, "Side", body, new Vector3(side * (Width / 2 - 0.04f), Height / 2, middle), new Vector3(0.08f, Height, depth), walls);
-        // The inside is dark, so an open booth reads as empty at a glance.
-        Shape(PrimitiveType.Cube, "Inside", body, new Vector3(0, Height / 2, Back - 0.06f), new Vector3(Width - 0.1f, Height - 0.05f, 0.02f), Unlit(Color.FromHex("#2A1F45")));
+            Props.Box(body, "Side", at: new Vector3(side * (Width / 2 - 0.04f), Height / 2, middle), size: new Vector3(0.08f, Height, depth), colour: look.Walls, gloss: 0.3f);
+        Props.Box(body, "Inside", at: new Vector3(0, Height / 2, Back - 0.06f), size: new Vector3(Width - 0.1f, Height - 0.05f, 0.02f), colour: InsideDark, unlit: true);
         // The front: posts either side of the doorway and a lintel above it.
         float post = (Width - DoorWidth) / 2f;
         foreach (float side in new[] { -1f, 1f })
-            Shape(PrimitiveType.Cube, "Post", body, new Vector3(side * (Width - post) / 2f, Height / 2, Front), new Vector3(post, Height, 0.1f), trim);
-        Shape(PrimitiveType.Cube, "Lintel", body, new Vector3(0, (Height + DoorHeight) / 2f, Front), new Vector3(Width, Height - DoorHeight, 0.1f), trim);
-        // A barrel roof over the whole booth.
-        var roof = Shape(PrimitiveType.Cylinder, "Roof", body, new Vector3(0, Height, middle), new Vector3(Width + 0.2f, depth / 2f + 0.08f, 0.7f), Toon(look.Roof, 0.7f));
-        roof.Transform.LocalRotation = MathUtil.Euler(90f, 0, 0);
-        Shape(PrimitiveType.Sphere, "Lamp", body, new Vector3(0, Height + 0.42f, Front), new Vector3(0.22f), Unlit(Color.FromHex("#FFE36B")));
+            Props.Box(body, "Post", at: new Vector3(side * (Width - post) / 2f, Height / 2, Front), size: new Vector3(post, Height, 0.1f), colour: look.Trim, gloss: 0.5f);
+        Props.Box(body, "Lintel", at: new Vector3(0, (Height + DoorHeight) / 2f, Front), size: new Vector3(Width, Height - DoorHeight, 0.1f), colour: look.Trim, gloss: 0.5f);
+        // A barrel roof over the whole booth, with a lamp on its brow.
+        Props.Rod(body, "Roof", at: new Vector3(0, Height, middle), size: new Vector3(Width + 0.2f, depth / 2f + 0.08f, 0.7f), colour: look.Roof, gloss: 0.7f, turn: new Vector3(90f, 0, 0));
+        Props.Ball(body, "Lamp", at: new Vector3(0, Height + 0.42f, Front), size: 0.22f, colour: Palette.Sun, unlit: true);
 
-        var hinge = new GameObject("Hinge", body).Transform;
-        hinge.LocalPosition = new Vector3(DoorWidth / 2f, 0.05f, Front - 0.06f);
-        var leaf = Toon(look.Door, 0.5f);
-        Shape(PrimitiveType.Cube, "Leaf", hinge, new Vector3(-DoorWidth / 2f, DoorHeight / 2f, 0), new Vector3(DoorWidth, DoorHeight, 0.07f), leaf);
-        Shape(PrimitiveType.Cube, "Panel", hinge, new Vector3(-DoorWidth / 2f, DoorHeight * 0.32f, -0.045f), new Vector3(DoorWidth * 0.7f, DoorHeight * 0.34f, 0.02f), trim);
-        Star(hinge, new Vector3(-DoorWidth / 2f, DoorHeight * 0.72f, -0.05f), 0.32f, Unlit(Color.FromHex("#FFE36B")));
-        Shape(PrimitiveType.Sphere, "Knob", hinge, new Vector3(-DoorWidth + 0.14f, DoorHeight * 0.5f, -0.07f), new Vector3(0.12f), Toon(Color.FromHex("#FFC83D"), 1f));
+        var hinge = Props.Group(body, "Hinge", at: new Vector3(DoorWidth / 2f, 0.05f, Front - 0.06f));
+        Props.Box(hinge, "Leaf", at: new Vector3(-DoorWidth / 2f, DoorHeight / 2f, 0), size: new Vector3(DoorWidth, DoorHeight, 0.07f), colour: look.Door, gloss: 0.5f);
+        Props.Box(hinge, "Panel", at: new Vector3(-DoorWidth / 2f, DoorHeight * 0.32f, -0.045f), size: new Vector3(DoorWidth * 0.7f, DoorHeight * 0.34f, 0.02f), colour: look.Trim, gloss: 0.5f);
+        Star(hinge, new Vector3(-DoorWidth / 2f, DoorHeight * 0.72f, -0.05f), 0.32f);
+        Props.Ball(hinge, "Knob", at: new Vector3(-DoorWidth + 0.14f, DoorHeight * 0.5f, -0.07f), size: 0.12f, colour: Palette.Mustard, gloss: 1f);
 
         var door = root.AddComponent<DoorItem>();
         door.body = body;
@@ -87,15 +83,14 @@ public static class BoothArt
     }
 
     // Five round points around a bead: a cartoon star.
-    private static void Star(Transform parent, Vector3 at, float size, Material material)
+    private static void Star(Transform parent, Vector3 at, float size)
     {
-        Shape(PrimitiveType.Sphere, "StarMiddle", parent, at, new Vector3(size * 0.45f, size * 0.45f, 0.02f), material);
+        Props.Ball(parent, "StarMiddle", at: at, size: new Vector3(size * 0.45f, size * 0.45f, 0.02f), colour: Palette.Sun, unlit: true);
         for (int i = 0; i < 5; i++)
         {
             float a = MathF.PI / 2 + i * MathF.Tau / 5;
-            var point = Shape(PrimitiveType.Sphere, "StarPoint", parent, at + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * size * 0.32f,
-                new Vector3(size * 0.2f, size * 0.42f, 0.02f), material);
-            point.Transform.LocalRotation = MathUtil.Euler(0, 0, a * MathUtil.Rad2Deg - 90f);
+            Props.Ball(parent, "StarPoint", at: at + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * size * 0.32f,
+                size: new Vector3(size * 0.2f, size * 0.42f, 0.02f), colour: Palette.Sun, unlit: true, turn: new Vector3(0, 0, a * MathUtil.Rad2Deg - 90f));
         }
     }
 
