@@ -17,6 +17,7 @@ public static class MiniGameKinds
         StencilGame.StencilLevels.Kind,
         RopeGame.RopeLevels.Kind,
         WhereRirGame.WhereRirLevels.Kind,
+        RingTossGame.RingTossLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
