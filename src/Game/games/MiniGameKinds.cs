@@ -18,6 +18,7 @@ public static class MiniGameKinds
         RopeGame.RopeLevels.Kind,
         WhereRirGame.WhereRirLevels.Kind,
         RingTossGame.RingTossLevels.Kind,
+        WhackGame.WhackLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
