@@ -4,11 +4,15 @@ using System.Text;
 namespace Backend.Bench;
 
 /// <summary>
-/// Keeps a fixed number of requests in flight against one address: a warm-up that is not counted,
-/// then a measured stretch; reports requests per second and the latency spread of the answered ones.
+/// Keeps a fixed number of requests in flight against one address, or several taken in turn as a load
+/// balancer would: a warm-up that is not counted, then a measured stretch; reports requests per second
+/// and the latency spread of the answered ones. The bodies are sent in turn too; <paramref name="bearer"/>
+/// is the social login some routes want.
 /// </summary>
-public sealed class LoadClient(Uri target, string token, byte[] body, int concurrency)
+public sealed class LoadClient(Uri[] targets, string token, byte[][] bodies, int concurrency, string? bearer = null)
 {
+    long turn;
+
     /// <summary>What one measured stretch gave.</summary>
     public sealed record Outcome(int Ok, int Failed, double Seconds, double P50Ms, double P99Ms)
     {
@@ -46,9 +50,14 @@ public sealed class LoadClient(Uri target, string token, byte[] body, int concur
         int failed = 0;
         while (clock.Elapsed < length)
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, target) { Content = new ByteArrayContent(body) };
+            var n = Interlocked.Increment(ref turn);
+            using var request = new HttpRequestMessage(HttpMethod.Post, targets[(int)(n % targets.Length)])
+            {
+                Content = new ByteArrayContent(bodies[(int)(n / targets.Length % bodies.Length)]),
+            };
             request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
             request.Headers.Add("Korvel-Token", token);
+            if (bearer != null) request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + bearer);
             long start = Stopwatch.GetTimestamp();
             try
             {
@@ -62,6 +71,10 @@ public sealed class LoadClient(Uri target, string token, byte[] body, int concur
         }
         return (ticks, failed);
     }
+
+    /// <summary>A gift as the game sends it, from one seeded friend to another.</summary>
+    public static byte[] Gift(string from, string to) => Encoding.UTF8.GetBytes(
+        $$"""{"bundleId":"co.korvel.rir","fromFacebookId":"{{from}}","toFacebookId":"{{to}}","message":"1 heart","messageType":"gift","text":"Here is a heart"}""");
 
     /// <summary>An upload as the game sends it: one device's record with a batch of five events.</summary>
     public static byte[] EventBatch(int batch)

@@ -16,7 +16,7 @@ public static class AdEndpoints
 
     public static void Map(BackendContext context)
     {
-        var serving = new AdServing(context.Settings);
+        var serving = new AdServing(context.Settings, context.Store);
 
         context.Api.MapPost("/ads/request", async (HttpRequest req) =>
         {

@@ -1,36 +1,36 @@
+using System.Text.Json;
+
 namespace Backend;
 
 /// <summary>
 /// How the ad network stand-in answers right now: fill or no fill, its latency, the formats made to
 /// fail, and how long loaded ads and videos last. Starts from the settings; the operator's route
-/// changes it while the server runs. Requests arrive on many threads, so every read takes a snapshot.
+/// changes it while the servers run, and the change is kept in the store so every instance serves
+/// alike and a restart keeps it.
 /// </summary>
 public sealed class AdServing
 {
     public static readonly string[] Formats = ["banner", "interstitial", "rewarded"];
     public const int MaxLatencyMs = 60_000;
+    const string SettingName = "ads";
 
+    readonly BackendStore store;
+    readonly State initial;
     readonly object gate = new();
-    bool fill;
-    int latencyMs, expirySeconds, videoSeconds;
-    string[] failFormats = [];
     long served;
 
-    public AdServing(BackendSettings settings)
+    public AdServing(BackendSettings settings, BackendStore store)
     {
-        fill = settings.AdFill;
-        latencyMs = Math.Clamp(settings.AdLatencyMs, 0, MaxLatencyMs);
-        expirySeconds = Math.Max(1, settings.AdExpirySeconds);
-        videoSeconds = Math.Max(1, settings.AdVideoSeconds);
+        this.store = store;
+        initial = new State(settings.AdFill, Math.Clamp(settings.AdLatencyMs, 0, MaxLatencyMs), [],
+            Math.Max(1, settings.AdExpirySeconds), Math.Max(1, settings.AdVideoSeconds));
     }
 
     /// <summary>What the operator sees and sets.</summary>
     public sealed record State(bool fill, int latencyMs, string[] failFormats, int expirySeconds, int videoSeconds);
 
-    public State Snapshot()
-    {
-        lock (gate) return new State(fill, latencyMs, failFormats, expirySeconds, videoSeconds);
-    }
+    public State Snapshot() =>
+        store.OperatorSetting(SettingName) is { } stored ? JsonSerializer.Deserialize<State>(stored) ?? initial : initial;
 
     /// <summary>Applies the fields present in an operator's request; anything malformed changes nothing.</summary>
     public State Apply(JsonBody body)
@@ -57,18 +57,18 @@ public sealed class AdServing
                     ? e.GetString()!
                     : throw new BadBodyException("\"failFormats\" may hold only " + string.Join(", ", Formats))).Distinct().ToArray();
         }
+        // One operator change at a time within the instance; two operators on two instances at once: the later one wins.
         lock (gate)
         {
-            fill = newFill ?? fill;
-            latencyMs = newLatency ?? latencyMs;
-            expirySeconds = newExpiry ?? expirySeconds;
-            videoSeconds = newVideo ?? videoSeconds;
-            failFormats = newFail ?? failFormats;
-            return new State(fill, latencyMs, failFormats, expirySeconds, videoSeconds);
+            var now = Snapshot();
+            var changed = new State(newFill ?? now.fill, newLatency ?? now.latencyMs, newFail ?? now.failFormats,
+                newExpiry ?? now.expirySeconds, newVideo ?? now.videoSeconds);
+            store.SetOperatorSetting(SettingName, JsonSerializer.Serialize(changed));
+            return changed;
         }
     }
 
-    /// <summary>A running number per filled request, so the house ads take turns.</summary>
+    /// <summary>A running number per filled request, so the house ads take turns (each instance keeps its own turn).</summary>
     public long NextServed() => Interlocked.Increment(ref served);
 
     static int? Optional(JsonBody body, string key, int min, int max)

@@ -42,7 +42,7 @@ public static class BackendEndpoints
             var body = await JsonBody.ReadAsync(req);
             var stored = new StoredEvent(body.String("userId"), body.String("adUnit"), body.String("adUnitId"),
                 body.String("placement"), (long)Number(body.Root, "timestamp"), body.Text);
-            store.AddEvents("impression", [stored]);
+            await store.AddEventsAsync("impression", [stored]);
             return Message("ok");
         });
 
@@ -93,7 +93,7 @@ public static class BackendEndpoints
             events.Add(new StoredEvent(user, name, JsonBody.StringOf(e, "value"), JsonBody.StringOf(e, "level"),
                 JsonBody.IntegerOf(e, "timeInMs", 0), e.GetRawText()));
         }
-        store.AddEvents(channel, events);
+        await store.AddEventsAsync(channel, events);
         return Message("ok");
     }
 

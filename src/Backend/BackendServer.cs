@@ -19,7 +19,7 @@ public sealed class BackendServer : IAsyncDisposable
     BackendServer(BackendSettings settings, bool consoleLog)
     {
         Settings = settings;
-        Store = new BackendStore(settings.DataFolder);
+        Store = new BackendStore(StoreDatabase.For(settings));
         Configs = new ConfigFiles(settings.ResolvedConfigFolder);
         Configs.Seed();
 
@@ -46,6 +46,15 @@ public sealed class BackendServer : IAsyncDisposable
                 ctx.Response.Clear();
                 ctx.Response.StatusCode = StatusCodes.Status400BadRequest;
                 await ctx.Response.WriteAsJsonAsync(new { message = e.Message });
+            }
+            // The database server is away (restarting, unreachable): the game retries later; whatever the
+            // request was writing was rolled back with its transaction.
+            catch (Exception e) when (Store.IsUnavailable(e) && !ctx.Response.HasStarted)
+            {
+                ctx.Response.Clear();
+                ctx.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                ctx.Response.Headers.RetryAfter = "2";
+                await ctx.Response.WriteAsJsonAsync(new { message = "the database is unavailable; try again shortly" });
             }
         });
         var context = Context = new BackendContext(app, settings, Store, Configs);

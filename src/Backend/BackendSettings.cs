@@ -9,6 +9,12 @@ public sealed partial record BackendSettings
     /// <summary>Folder of the SQLite file; created when missing.</summary>
     public required string DataFolder { get; init; }
 
+    /// <summary>
+    /// The PostgreSQL server to keep the store on instead of the SQLite file, as
+    /// postgres://user:password@host:port/database; several instances naming the same one share everything.
+    /// </summary>
+    public string? Database { get; init; }
+
     /// <summary>Folder of the configuration files served under /configs/; defaults to "configs" in the data folder.</summary>
     public string? ConfigFolder { get; init; }
 

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Backend;
 
@@ -92,7 +92,7 @@ public sealed partial class BackendStore
         return cmd.ExecuteNonQuery() == 1;
     }
 
-    static void InsertCampaigns(SqliteConnection db, SqliteTransaction tx, IEnumerable<PromoCampaign> campaigns)
+    void InsertCampaigns(DbConnection db, DbTransaction tx, IEnumerable<PromoCampaign> campaigns)
     {
         foreach (var c in campaigns)
         {

@@ -1,11 +1,22 @@
 namespace Backend;
 
-/// <summary>The push service's devices: every token handed to a push SDK, with the hash of the key that opens its channel.</summary>
+/// <summary>
+/// The push service's devices (every token handed to a push SDK, with the hash of the key that opens
+/// its channel), the messages waiting for each, and which channel reads a token's mailbox. The
+/// mailbox is kept here rather than in the process, so a restart loses nothing and every instance
+/// on one database sees the same messages.
+/// </summary>
 public sealed partial class BackendStore
 {
     partial void CreatePushTables() => Execute("""
         CREATE TABLE IF NOT EXISTS push_devices (
             token TEXT PRIMARY KEY, key_hash BLOB NOT NULL, app_id TEXT NOT NULL, created_ms INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS push_messages (
+            id INTEGER PRIMARY KEY AUTOINCREMENT, token TEXT NOT NULL,
+            title TEXT NOT NULL, body TEXT NOT NULL, created_ms INTEGER NOT NULL);
+        CREATE INDEX IF NOT EXISTS push_messages_token ON push_messages (token, id);
+        CREATE TABLE IF NOT EXISTS push_channels (
+            token TEXT PRIMARY KEY, holder TEXT NOT NULL, since_ms INTEGER NOT NULL);
         """);
 
     public void AddPushDevice(string token, byte[] keyHash, string appId)
@@ -40,5 +51,83 @@ public sealed partial class BackendStore
         using var reader = cmd.ExecuteReader();
         while (reader.Read()) tokens.Add(reader.GetString(0));
         return tokens;
+    }
+
+    /// <summary>
+    /// Puts a message in a token's mailbox; a device that stays away long only loses its oldest
+    /// messages, the mailbox keeping at most <see cref="PushMailbox.Capacity"/>. Other instances are told.
+    /// </summary>
+    public void AddPushMessage(string token, PushMessage message)
+    {
+        using var db = Open();
+        using var tx = db.BeginTransaction();
+        // One round trip for the lot. Messages for one device queue up behind its row first, so two
+        // sent at once cannot trim the same mailbox crosswise (on a server, that is a deadlock);
+        // then everything older than the newest Capacity messages goes, the index walking only that far.
+        Run(db, tx, """
+            UPDATE push_devices SET created_ms = created_ms WHERE token = $token;
+            INSERT INTO push_messages (token, title, body, created_ms) VALUES ($token, $title, $body, $now);
+            DELETE FROM push_messages WHERE token = $token AND id <=
+                (SELECT id FROM push_messages WHERE token = $token ORDER BY id DESC LIMIT 1 OFFSET $keep);
+            """ + (database.PushNoticeSql is { } notice ? notice + ";" : ""),
+            ("$token", token), ("$title", message.Title), ("$body", message.Body), ("$now", Now()), ("$keep", PushMailbox.Capacity));
+        tx.Commit();
+    }
+
+    /// <summary>The oldest messages waiting for a token, in the order they were sent.</summary>
+    public IReadOnlyList<(long Id, PushMessage Message)> PendingPushMessages(string token, int limit = PushMailbox.Capacity)
+    {
+        using var db = Open();
+        var cmd = Command(db, "SELECT id, title, body FROM push_messages WHERE token = $token ORDER BY id LIMIT $limit");
+        cmd.Parameters.AddWithValue("$token", token);
+        cmd.Parameters.AddWithValue("$limit", limit);
+        var list = new List<(long, PushMessage)>();
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) list.Add((r.GetInt64(0), new PushMessage(r.GetString(1), r.GetString(2))));
+        return list;
+    }
+
+    /// <summary>Takes a delivered message out of its mailbox.</summary>
+    public void RemovePushMessage(long id)
+    {
+        using var db = Open();
+        Run(db, null, "DELETE FROM push_messages WHERE id = $id", ("$id", id));
+    }
+
+    public int CountPushMessages(string token)
+    {
+        using var db = Open();
+        var cmd = Command(db, "SELECT COUNT(*) FROM push_messages WHERE token = $token");
+        cmd.Parameters.AddWithValue("$token", token);
+        return Convert.ToInt32(cmd.ExecuteScalar());
+    }
+
+    /// <summary>Makes a channel the one reader of a token's mailbox; the channel it replaces, on any instance, is told to end.</summary>
+    public void ClaimPushChannel(string token, string holder)
+    {
+        using var db = Open();
+        using var tx = db.BeginTransaction();
+        Run(db, tx, """
+            INSERT INTO push_channels (token, holder, since_ms) VALUES ($token, $holder, $now)
+            ON CONFLICT (token) DO UPDATE SET holder = excluded.holder, since_ms = excluded.since_ms
+            """, ("$token", token), ("$holder", holder), ("$now", Now()));
+        if (database.PushNoticeSql is { } notice) Run(db, tx, notice, ("$token", token));
+        tx.Commit();
+    }
+
+    /// <summary>The channel that reads a token's mailbox now, or null.</summary>
+    public string? PushChannelHolder(string token)
+    {
+        using var db = Open();
+        var cmd = Command(db, "SELECT holder FROM push_channels WHERE token = $token");
+        cmd.Parameters.AddWithValue("$token", token);
+        return cmd.ExecuteScalar() as string;
+    }
+
+    /// <summary>A channel that ended lets go of its token, unless another has taken it meanwhile.</summary>
+    public void ReleasePushChannel(string token, string holder)
+    {
+        using var db = Open();
+        Run(db, null, "DELETE FROM push_channels WHERE token = $token AND holder = $holder", ("$token", token), ("$holder", holder));
     }
 }

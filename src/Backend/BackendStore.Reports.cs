@@ -45,9 +45,12 @@ public sealed partial class BackendStore
     {
         EnsureReportsTable();
         using var db = Open();
-        var cmd = Command(db, "SELECT COUNT(*) FROM sdk_reports WHERE kind = $kind AND ($app IS NULL OR app_id = $app)");
+        // Two statements rather than "$app IS NULL OR ...": a server cannot tell the type of a parameter that is only ever null.
+        var cmd = Command(db, appId is null
+            ? "SELECT COUNT(*) FROM sdk_reports WHERE kind = $kind"
+            : "SELECT COUNT(*) FROM sdk_reports WHERE kind = $kind AND app_id = $app");
         cmd.Parameters.AddWithValue("$kind", kind);
-        cmd.Parameters.AddWithValue("$app", (object?)appId ?? DBNull.Value);
+        if (appId is not null) cmd.Parameters.AddWithValue("$app", appId);
         return (long)cmd.ExecuteScalar()!;
     }
 

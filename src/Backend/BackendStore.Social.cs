@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Backend;
 
@@ -51,11 +51,11 @@ public sealed partial class BackendStore
         foreach (var friend in friends)
         {
             if (friend == id) continue;
-            Run(db, tx, "INSERT OR IGNORE INTO social_friends (a, b) VALUES ($a, $b)", ("$a", id), ("$b", friend));
-            Run(db, tx, "INSERT OR IGNORE INTO social_friends (a, b) VALUES ($a, $b)", ("$a", friend), ("$b", id));
+            Run(db, tx, "INSERT INTO social_friends (a, b) VALUES ($a, $b) ON CONFLICT DO NOTHING", ("$a", id), ("$b", friend));
+            Run(db, tx, "INSERT INTO social_friends (a, b) VALUES ($a, $b) ON CONFLICT DO NOTHING", ("$a", friend), ("$b", id));
         }
         foreach (var app in playsApps)
-            Run(db, tx, "INSERT OR IGNORE INTO social_app_users (profile_id, app_id) VALUES ($p, $app)", ("$p", id), ("$app", app));
+            Run(db, tx, "INSERT INTO social_app_users (profile_id, app_id) VALUES ($p, $app) ON CONFLICT DO NOTHING", ("$p", id), ("$app", app));
         tx.Commit();
     }
 
@@ -114,7 +114,7 @@ public sealed partial class BackendStore
         var expires = Now() + (long)lifetime.TotalMilliseconds;
         using var db = Open();
         using var tx = db.BeginTransaction();
-        Run(db, tx, "INSERT OR IGNORE INTO social_app_users (profile_id, app_id) VALUES ($p, $app)", ("$p", profileId), ("$app", appId));
+        Run(db, tx, "INSERT INTO social_app_users (profile_id, app_id) VALUES ($p, $app) ON CONFLICT DO NOTHING", ("$p", profileId), ("$app", appId));
         if (krUid.Length > 0)
             Run(db, tx, """
                 INSERT INTO social_links (profile_id, app_id, kr_uid, updated_ms) VALUES ($p, $app, $uid, $now)
@@ -265,14 +265,21 @@ public sealed partial class BackendStore
         return r.Read() ? new StoredMessage(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetInt64(5), r.GetString(6)) : null;
     }
 
-    public void MarkMessage(string messageId, string state)
+    /// <summary>
+    /// Moves a message to a state; with <paramref name="fromState"/> only when it is still in that one, so
+    /// two collects arriving together (on two instances) cannot both succeed. False when nothing changed.
+    /// </summary>
+    public bool MarkMessage(string messageId, string state, string? fromState = null)
     {
         using var db = Open();
-        Run(db, null, "UPDATE messages SET state = $state WHERE message_id = $id", ("$state", state), ("$id", messageId));
+        return fromState is null
+            ? Run(db, null, "UPDATE messages SET state = $state WHERE message_id = $id", ("$state", state), ("$id", messageId)) > 0
+            : Run(db, null, "UPDATE messages SET state = $state WHERE message_id = $id AND state = $from",
+                ("$state", state), ("$id", messageId), ("$from", fromState)) > 0;
     }
 
     // ---- helpers ---------------------------------------------------------------------------------
-    static List<SocialProfile> ReadProfiles(SqliteCommand cmd)
+    static List<SocialProfile> ReadProfiles(DbCommand cmd)
     {
         var list = new List<SocialProfile>();
         using var r = cmd.ExecuteReader();
@@ -280,11 +287,11 @@ public sealed partial class BackendStore
         return list;
     }
 
-    static void Run(SqliteConnection db, SqliteTransaction? tx, string sql, params (string Name, object Value)[] values)
+    int Run(DbConnection db, DbTransaction? tx, string sql, params (string Name, object Value)[] values)
     {
         var cmd = Command(db, sql, tx);
         foreach (var (name, value) in values) cmd.Parameters.AddWithValue(name, value);
-        cmd.ExecuteNonQuery();
+        return cmd.ExecuteNonQuery();
     }
 
     static string Hash(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));

@@ -1,20 +1,61 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Backend;
 
-/// <summary>The stand-in's SQLite file: players, uploaded events and push registrations.</summary>
+/// <summary>
+/// The stand-in's store: players, uploaded events and push registrations, and each feature's tables
+/// beside. It lives in an SQLite file by default, or on a PostgreSQL server shared by several instances.
+/// </summary>
 public sealed partial class BackendStore
 {
-    readonly string connectionString;
+    readonly StoreDatabase database;
 
-    public BackendStore(string dataFolder)
+    /// <summary>The default store: an SQLite file in the data folder.</summary>
+    public BackendStore(string dataFolder) : this(new SqliteDatabase(dataFolder)) { }
+
+    /// <summary>
+    /// Opens the store and brings its tables up to date; throws <see cref="StoreUnavailableException"/>
+    /// when the database cannot be reached and <see cref="StoreSchemaException"/> when it is from a newer backend.
+    /// </summary>
+    public BackendStore(StoreDatabase database)
     {
-        Directory.CreateDirectory(dataFolder);
-        connectionString = new SqliteConnectionStringBuilder
+        this.database = database;
+        try
         {
-            DataSource = Path.Combine(dataFolder, "backend.db"),
-            Mode = SqliteOpenMode.ReadWriteCreate,
-        }.ToString();
+            if (database is PostgresDatabase postgres)
+            {
+                postgres.Migrate((db, tx) => InsertCampaigns(db, tx, SeedCampaigns()));
+                // The tables all come with the schema, this one too.
+                reportsTableReady = true;
+                SocialSeed.Apply(this);
+            }
+            else CreateSqliteTables((SqliteDatabase)database);
+        }
+        catch (Exception e) when (e is Npgsql.NpgsqlException || database.IsUnavailable(e))
+        {
+            database.Close();
+            throw new StoreUnavailableException(database.Description, e);
+        }
+        catch
+        {
+            database.Close();
+            throw;
+        }
+        if (!database.SerialWrites) eventWriter = new EventWriter(InsertEvents);
+    }
+
+    /// <summary>Where the data lives (no password), for messages.</summary>
+    public string Description => database.Description;
+
+    /// <summary>True when the exception says the database is away for now (answered 503), not that a request was wrong.</summary>
+    public bool IsUnavailable(Exception e) => database.IsUnavailable(e);
+
+    /// <summary>Hears other instances' notices about push mailboxes until stopped (nothing to hear on the file).</summary>
+    public Task ListenForPushAsync(Action<string?> wake, CancellationToken stop) => database.ListenForPushAsync(wake, stop);
+
+    void CreateSqliteTables(SqliteDatabase file)
+    {
+        file.CheckSchemaVersion();
         // Write-ahead logging lets readers run beside the one writer; it is a property of the file.
         Execute("PRAGMA journal_mode = WAL;");
         Execute("""
@@ -37,6 +78,7 @@ public sealed partial class BackendStore
         CreateSocialTables();
         CreateSaveTables();
         CreateAdTables();
+        CreateOperatorTables();
     }
 
     partial void CreatePushTables();
@@ -44,6 +86,7 @@ public sealed partial class BackendStore
     partial void CreateSocialTables();
     partial void CreateSaveTables();
     partial void CreateAdTables();
+    partial void CreateOperatorTables();
 
     /// <summary>The user id of one installation, issued on its first request and the same ever after.</summary>
     public string UserIdFor(string platform, string bundleId, string deviceId)
@@ -51,8 +94,9 @@ public sealed partial class BackendStore
         using var db = Open();
         using var tx = db.BeginTransaction();
         var insert = Command(db, """
-            INSERT OR IGNORE INTO players (platform, bundle_id, device_id, user_id, created_ms)
+            INSERT INTO players (platform, bundle_id, device_id, user_id, created_ms)
             VALUES ($platform, $bundle, $device, $user, $now)
+            ON CONFLICT DO NOTHING
             """, tx);
         insert.Parameters.AddWithValue("$platform", platform);
         insert.Parameters.AddWithValue("$bundle", bundleId);
@@ -72,37 +116,50 @@ public sealed partial class BackendStore
         return id;
     }
 
-    /// <summary>Stores one upload's events in one transaction, so a batch is kept whole or not at all.</summary>
-    public void AddEvents(string channel, IReadOnlyList<StoredEvent> events)
+    /// <summary>Stores one upload's events in one statement, so a batch is kept whole or not at all.</summary>
+    public void AddEvents(string channel, IReadOnlyList<StoredEvent> events) => AddEventsAsync(channel, events).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Stores one upload's events in one statement, so a batch is kept whole or not at all. On the file
+    /// one writer goes at a time inside the process: waiting on a lock is far cheaper than SQLite's busy
+    /// retries when many uploads arrive together. A database server takes uploads side by side, and
+    /// those arriving together share a statement.
+    /// </summary>
+    public Task AddEventsAsync(string channel, IReadOnlyList<StoredEvent> events)
     {
-        // One writer at a time inside the process: waiting on a lock is far cheaper than SQLite's
-        // busy retries when many uploads arrive together.
-        lock (writeLock) AddEventsNow(channel, events);
+        if (events.Count == 0) return Task.CompletedTask;
+        if (eventWriter != null) return eventWriter.Add(channel, events);
+        lock (writeLock) InsertEvents(events.Select(e => (channel, e)).ToList());
+        return Task.CompletedTask;
     }
 
     readonly object writeLock = new();
+    readonly EventWriter? eventWriter;
 
-    void AddEventsNow(string channel, IReadOnlyList<StoredEvent> events)
+    void InsertEvents(IReadOnlyList<(string Channel, StoredEvent Event)> rows)
     {
         using var db = Open();
-        using var tx = db.BeginTransaction();
-        foreach (var e in events)
+        var cmd = Command(db, EventInsert(rows.Count));
+        for (int i = 0; i < rows.Count; i++)
         {
-            var cmd = Command(db, """
-                INSERT INTO events (channel, user_id, name, value, level, time_ms, body)
-                VALUES ($channel, $user, $name, $value, $level, $time, $body)
-                """, tx);
-            cmd.Parameters.AddWithValue("$channel", channel);
-            cmd.Parameters.AddWithValue("$user", e.UserId);
-            cmd.Parameters.AddWithValue("$name", e.Name);
-            cmd.Parameters.AddWithValue("$value", e.Value);
-            cmd.Parameters.AddWithValue("$level", e.Level);
-            cmd.Parameters.AddWithValue("$time", e.TimeMs);
-            cmd.Parameters.AddWithValue("$body", e.Body);
-            cmd.ExecuteNonQuery();
+            var (channel, e) = rows[i];
+            cmd.Parameters.AddWithValue($"$channel{i}", channel);
+            cmd.Parameters.AddWithValue($"$user{i}", e.UserId);
+            cmd.Parameters.AddWithValue($"$name{i}", e.Name);
+            cmd.Parameters.AddWithValue($"$value{i}", e.Value);
+            cmd.Parameters.AddWithValue($"$level{i}", e.Level);
+            cmd.Parameters.AddWithValue($"$time{i}", e.TimeMs);
+            cmd.Parameters.AddWithValue($"$body{i}", e.Body);
         }
-        tx.Commit();
+        cmd.ExecuteNonQuery();
     }
+
+    // One text per row count, so the database sees few distinct statements (and can keep them prepared).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> eventInserts = new();
+
+    static string EventInsert(int count) => eventInserts.GetOrAdd(count, n =>
+        "INSERT INTO events (channel, user_id, name, value, level, time_ms, body) VALUES " +
+        string.Join(", ", Enumerable.Range(0, n).Select(i => $"($channel{i}, $user{i}, $name{i}, $value{i}, $level{i}, $time{i}, $body{i})")));
 
     /// <summary>How many events of one channel ("events", "xpromo", "impression") are stored.</summary>
     public long CountEvents(string channel)
@@ -146,21 +203,11 @@ public sealed partial class BackendStore
     /// <summary>Lets go of pooled connections so the file can be moved or deleted.</summary>
     public void Close()
     {
-        using var db = new SqliteConnection(connectionString);
-        SqliteConnection.ClearPool(db);
+        eventWriter?.Complete();
+        database.Close();
     }
 
-    SqliteConnection Open()
-    {
-        var db = new SqliteConnection(connectionString);
-        db.Open();
-        // With the write-ahead log, syncing at checkpoints only still never corrupts the file; a power
-        // cut may lose the last moments of uploads, which the game sends again when unanswered.
-        using var pragma = db.CreateCommand();
-        pragma.CommandText = "PRAGMA synchronous = NORMAL;";
-        pragma.ExecuteNonQuery();
-        return db;
-    }
+    DbConnection Open() => database.Open();
 
     void Execute(string sql)
     {
@@ -168,10 +215,10 @@ public sealed partial class BackendStore
         Command(db, sql).ExecuteNonQuery();
     }
 
-    static SqliteCommand Command(SqliteConnection db, string sql, SqliteTransaction? tx = null)
+    DbCommand Command(DbConnection db, string sql, DbTransaction? tx = null)
     {
         var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
+        cmd.CommandText = database.Sql(sql);
         cmd.Transaction = tx;
         return cmd;
     }

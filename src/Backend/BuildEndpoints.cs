@@ -11,7 +11,7 @@ public static class BuildEndpoints
 
     public static void Map(BackendContext context)
     {
-        var newest = new NewestBuildHolder(context.Settings.NewestBuild.ToString(CultureInfo.InvariantCulture));
+        var newest = new NewestBuildHolder(context.Store, context.Settings.NewestBuild.ToString(CultureInfo.InvariantCulture));
 
         context.Api.MapPost("/rc/build", async (HttpRequest req) =>
         {

@@ -51,10 +51,16 @@ public static partial class SocialEndpoints
             var stored = store.AddMessage(bundle, from, to, message, type, text, settings.GiftLifetime);
             if (type == GiftType)
             {
-                // The notice is worded from the sender's stored name, so a client cannot put other words in a friend's notification.
-                var notice = $"{store.Profile(from)!.Name} sent you a gift! Check it out!";
-                foreach (var krUid in store.LinkedUserIds(to, bundle))
-                    context.Push.SendToPlayer(krUid, bundle, "A gift for you", notice);
+                // The gift is stored: its notice is a courtesy, and a database gone away meanwhile must not
+                // answer the send as failed (the game would send the gift again).
+                try
+                {
+                    // The notice is worded from the sender's stored name, so a client cannot put other words in a friend's notification.
+                    var notice = $"{store.Profile(from)!.Name} sent you a gift! Check it out!";
+                    foreach (var krUid in store.LinkedUserIds(to, bundle))
+                        context.Push.SendToPlayer(krUid, bundle, "A gift for you", notice);
+                }
+                catch (Exception e) when (store.IsUnavailable(e)) { }
             }
             return Results.Json(new { message = "ok", messageId = stored.MessageId });
         });
@@ -67,8 +73,8 @@ public static partial class SocialEndpoints
             if (stored is null) return Refused(404, "no such message");
             if (stored.ToId != caller.ProfileId) return Refused(403, "only your own messages can be collected");
             // Collected once only: a second collect must not count the gift off twice.
-            if (stored.State != MessageStates.Unread) return Refused(409, "already collected");
-            store.MarkMessage(stored.MessageId, MessageStates.Read);
+            if (!store.MarkMessage(stored.MessageId, MessageStates.Read, fromState: MessageStates.Unread))
+                return Refused(409, "already collected");
             return Results.Json(new { message = "ok" });
         });
     }

@@ -1,17 +1,17 @@
 namespace Backend;
 
 /// <summary>
-/// The answer the version check gets: the newest build number as text. Starts from the settings and
-/// can be changed while the server runs (testers set it through the admin route); requests read it
-/// from many threads at once, so it is swapped whole.
+/// The answer the version check gets: the newest build number as text. Starts from the settings; once
+/// a tester sets it through the admin route it is kept in the store, so every instance answers the
+/// same and a restart keeps it.
 /// </summary>
-public sealed class NewestBuildHolder(string initial)
+public sealed class NewestBuildHolder(BackendStore store, string initial)
 {
-    string value = initial;
+    const string SettingName = "newest-build";
 
     public string Value
     {
-        get => Volatile.Read(ref value);
-        set => Volatile.Write(ref this.value, value ?? throw new ArgumentNullException(nameof(value)));
+        get => store.OperatorSetting(SettingName) ?? initial;
+        set => store.SetOperatorSetting(SettingName, value ?? throw new ArgumentNullException(nameof(value)));
     }
 }

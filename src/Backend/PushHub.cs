@@ -8,15 +8,26 @@ namespace Backend;
 
 /// <summary>
 /// The push service: hands each push SDK a token and the secret key that opens its channel, keeps
-/// one mailbox per token, and streams the mailbox to the device over one long-lived connection
-/// (server-sent events). Messages for a device that is away wait, a bounded number, until it connects.
+/// one mailbox per token in the store, and streams the mailbox to the device over one long-lived
+/// connection (server-sent events). Messages for a device that is away wait, a bounded number, until
+/// it connects, on whichever instance it connects to: a message stored through one instance wakes the
+/// channel held by another through the database's notices.
 /// </summary>
-public sealed class PushHub(BackendStore store, CancellationToken stopping) : IPushSender
+public sealed class PushHub : IPushSender
 {
     /// <summary>How often an idle channel says it is alive, so either side notices a dead connection.</summary>
     public static readonly TimeSpan Heartbeat = TimeSpan.FromSeconds(15);
 
+    readonly BackendStore store;
+    readonly CancellationToken stopping;
     readonly ConcurrentDictionary<string, PushMailbox> boxes = new(StringComparer.Ordinal);
+
+    public PushHub(BackendStore store, CancellationToken stopping)
+    {
+        this.store = store;
+        this.stopping = stopping;
+        _ = store.ListenForPushAsync(Wake, stopping);
+    }
 
     /// <summary>A new device of an application: its token (shareable, it names the device) and its key (kept by the SDK alone).</summary>
     public (string Token, string Key) IssueToken(string appId)
@@ -40,7 +51,8 @@ public sealed class PushHub(BackendStore store, CancellationToken stopping) : IP
     public bool SendToToken(string token, string title, string body)
     {
         if (!IsKnownToken(token)) return false;
-        Box(token).Add(new PushMessage(title, body));
+        store.AddPushMessage(token, new PushMessage(title, body));
+        Wake(token);
         return true;
     }
 
@@ -51,44 +63,63 @@ public sealed class PushHub(BackendStore store, CancellationToken stopping) : IP
     public int SendToUser(string krUid, string title, string body) =>
         store.PushTokensOfUser(krUid).Count(token => SendToToken(token, title, body));
 
+    /// <summary>True when this instance holds the token's channel open.</summary>
     public bool IsConnected(string token) => boxes.TryGetValue(token, out var box) && box.HasChannel;
 
-    public int PendingCount(string token) => boxes.TryGetValue(token, out var box) ? box.PendingCount : 0;
+    public int PendingCount(string token) => store.CountPushMessages(token);
 
     /// <summary>Streams the token's mailbox to the caller until it goes away, reconnects elsewhere or the server stops.</summary>
     public async Task RunChannel(HttpContext context, string token)
     {
         var box = Box(token);
         var replaced = box.Attach();
+        var holder = Guid.NewGuid().ToString("N");
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping, replaced);
         var response = context.Response;
-        response.ContentType = "text/event-stream";
-        response.Headers.CacheControl = "no-cache";
-        context.Features.Get<IHttpResponseBodyFeature>()?.DisableBuffering();
         try
         {
+            store.ClaimPushChannel(token, holder);
+            response.ContentType = "text/event-stream";
+            response.Headers.CacheControl = "no-cache";
+            context.Features.Get<IHttpResponseBodyFeature>()?.DisableBuffering();
             await Write(response, ": open\n\n", cancel.Token);
             while (!cancel.IsCancellationRequested)
             {
+                // Removed only once written: a message whose sending failed stays first in line for the device's return.
+                foreach (var (id, message) in store.PendingPushMessages(token))
+                {
+                    await Write(response, Frame(message), cancel.Token);
+                    store.RemovePushMessage(id);
+                }
                 if (!await box.WaitAsync(Heartbeat, cancel.Token))
                 {
                     await Write(response, ": ping\n\n", cancel.Token);
                     continue;
                 }
-                while (box.TryTake(out var message))
-                {
-                    try { await Write(response, Frame(message), cancel.Token); }
-                    catch
-                    {
-                        box.PutBack(message);
-                        throw;
-                    }
-                }
+                // The device connected again elsewhere: that channel reads the mailbox now.
+                if (store.PushChannelHolder(token) != holder) break;
             }
         }
         catch (OperationCanceledException) { }
         catch (IOException) { }
-        finally { box.Detach(replaced); }
+        // The database went away: the channel ends, and the device reconnects when it can.
+        catch (Exception e) when (store.IsUnavailable(e)) { }
+        finally
+        {
+            box.Detach(replaced);
+            try { store.ReleasePushChannel(token, holder); }
+            catch (Exception e) when (store.IsUnavailable(e)) { }
+        }
+    }
+
+    /// <summary>Wakes this instance's channel for a token; for every token when null (notices may have been missed).</summary>
+    void Wake(string? token)
+    {
+        if (token is null)
+        {
+            foreach (var box in boxes.Values) box.Wake();
+        }
+        else if (boxes.TryGetValue(token, out var box)) box.Wake();
     }
 
     static string Frame(PushMessage message) =>

@@ -4,62 +4,32 @@ namespace Backend;
 public sealed record PushMessage(string Title, string Body);
 
 /// <summary>
-/// The messages waiting for one push token, and the one channel that may read them. A device that
-/// stays away long only loses its oldest messages: the box keeps at most <see cref="Capacity"/>.
+/// This instance's side of one push token's mailbox: the channel here that reads it, and the signal
+/// that wakes that channel when something may have arrived. The messages themselves wait in the
+/// store, at most <see cref="Capacity"/> per token (a device that stays away long loses only its oldest).
 /// </summary>
 public sealed class PushMailbox
 {
     public const int Capacity = 100;
 
     readonly object gate = new();
-    readonly LinkedList<PushMessage> pending = new();
     readonly SemaphoreSlim arrived = new(0);
     CancellationTokenSource? channel;
 
-    public int PendingCount { get { lock (gate) return pending.Count; } }
     public bool HasChannel { get { lock (gate) return channel is { IsCancellationRequested: false }; } }
 
-    public void Add(PushMessage message)
+    /// <summary>Something may have arrived, or the channel's claim may have moved; extra wake-ups are harmless.</summary>
+    public void Wake()
     {
-        lock (gate)
-        {
-            if (pending.Count >= Capacity) pending.RemoveFirst();
-            pending.AddLast(message);
-        }
-        arrived.Release();
+        // One pending wake-up is enough: the channel reads everything waiting when it wakes.
+        if (arrived.CurrentCount == 0) arrived.Release();
     }
 
-    /// <summary>A message whose sending failed goes back to the front, so order holds when the device returns.</summary>
-    public void PutBack(PushMessage message)
-    {
-        lock (gate)
-        {
-            if (pending.Count >= Capacity) return; // newer ones filled the box meanwhile; this is the oldest
-            pending.AddFirst(message);
-        }
-        arrived.Release();
-    }
-
-    public bool TryTake(out PushMessage message)
-    {
-        lock (gate)
-        {
-            if (pending.First is { } first)
-            {
-                message = first.Value;
-                pending.RemoveFirst();
-                return true;
-            }
-        }
-        message = null!;
-        return false;
-    }
-
-    /// <summary>Waits until something may have arrived or the time ran out; extra wake-ups are harmless.</summary>
+    /// <summary>Waits until woken or the time ran out.</summary>
     public Task<bool> WaitAsync(TimeSpan timeout, CancellationToken cancel) => arrived.WaitAsync(timeout, cancel);
 
     /// <summary>
-    /// Makes the caller the box's one reader: a channel still open for this token (a device that
+    /// Makes the caller the box's one reader here: a channel still open for this token (a device that
     /// reconnected before the old connection was noticed dead) is told to end.
     /// </summary>
     public CancellationToken Attach()

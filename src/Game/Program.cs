@@ -52,7 +52,8 @@ public static class Program
         return autoplay.Failed > 0 ? 1 : 0;
     }
 
-    private static int RunWindow(LaunchOptions options, LocalBackendStart backend)
+    /// <summary>The game in a window; <paramref name="onCreated"/> may listen to the window (the levels benchmark does).</summary>
+    public static int RunWindow(LaunchOptions options, LocalBackendStart backend, Action<WindowHost>? onCreated = null)
     {
         var runtime = new Runtime();
         GameSetup.Configure(runtime, options);
@@ -63,6 +64,7 @@ public static class Program
             ScreenshotAt = options.ScreenshotAt,
             MaxFrames = options.Frames,
         }, runtime);
+        onCreated?.Invoke(window);
         // Self-play presses through a finger laid over the window's own input, as a mouse would.
         ScriptedInput? finger = null;
         if (options.Autoplay) runtime.InputSource = new FingerOverInput(runtime.InputSource!, finger = new ScriptedInput());

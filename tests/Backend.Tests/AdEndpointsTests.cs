@@ -5,22 +5,32 @@ using System.Text.Json;
 namespace Backend.Tests;
 
 /// <summary>The ad network routes: the SDK's requests behind the game token, the operator's switch behind the admin token.</summary>
-public sealed class AdEndpointsTests : IAsyncLifetime
+public abstract class AdEndpointsTests(StoreKind kind) : IAsyncLifetime
 {
+    public sealed class OnSqlite() : AdEndpointsTests(StoreKind.Sqlite);
+    public sealed class OnPostgres() : AdEndpointsTests(StoreKind.Postgres);
+
     const string Token = "ad-test-token", Admin = "ad-admin-token";
     readonly string folder = Path.Combine(Path.GetTempPath(), "backend-ad-tests-" + Guid.NewGuid().ToString("N"));
     readonly HttpClient client = new() { Timeout = TimeSpan.FromSeconds(10) };
     BackendServer server = null!;
+    TestStore store = null!;
 
-    public async Task InitializeAsync() => server = await BackendServer.StartAsync(new BackendSettings
+    public async Task InitializeAsync()
     {
-        Url = "http://127.0.0.1:0", DataFolder = folder, Token = Token, AdminToken = Admin,
-    });
+        store = new TestStore(kind);
+        server = await BackendServer.StartAsync(new BackendSettings
+        {
+            Url = "http://127.0.0.1:0", DataFolder = folder, Token = Token, AdminToken = Admin,
+            Database = store.Database,
+        });
+    }
 
     public async Task DisposeAsync()
     {
         client.Dispose();
         await server.DisposeAsync();
+        store.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

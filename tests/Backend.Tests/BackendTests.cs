@@ -4,9 +4,12 @@ using System.Text.Json;
 
 namespace Backend.Tests;
 
-public sealed class BackendTests : IAsyncLifetime
+public abstract class BackendTests(StoreKind kind) : IAsyncLifetime
 {
-    readonly RunningBackend backend = new();
+    public sealed class OnSqlite() : BackendTests(StoreKind.Sqlite);
+    public sealed class OnPostgres() : BackendTests(StoreKind.Postgres);
+
+    readonly RunningBackend backend = new(kind);
 
     public Task InitializeAsync() => backend.InitializeAsync();
     public Task DisposeAsync() => backend.DisposeAsync();

@@ -123,8 +123,16 @@ public sealed class ConfigFilesTests : IDisposable
 }
 
 /// <summary>The addresses the running server names for a configuration.</summary>
-public sealed class ConfigAddressTests(RunningBackend backend) : IClassFixture<RunningBackend>
+public abstract class ConfigAddressTests(StoreKind kind) : IAsyncLifetime
 {
+    public sealed class OnSqlite() : ConfigAddressTests(StoreKind.Sqlite);
+    public sealed class OnPostgres() : ConfigAddressTests(StoreKind.Postgres);
+
+    readonly RunningBackend backend = new(kind);
+
+    public Task InitializeAsync() => backend.InitializeAsync();
+    public Task DisposeAsync() => backend.DisposeAsync();
+
     const string Ask = """{"bundleId":"com.korvel.rir","krUid":"u","platform":"Android","buildNumber":31}""";
 
     [Fact]

@@ -6,26 +6,36 @@ using System.Text.Json;
 namespace Backend.Tests;
 
 /// <summary>The stand-in's deliberate faults, set through the operator's route, against a running server.</summary>
-public sealed class FaultInjectionTests : IAsyncLifetime
+public abstract class FaultInjectionTests(StoreKind kind) : IAsyncLifetime
 {
+    public sealed class OnSqlite() : FaultInjectionTests(StoreKind.Sqlite);
+    public sealed class OnPostgres() : FaultInjectionTests(StoreKind.Postgres);
+
     const string Token = "fault-test-token";
     const string AdminToken = "fault-admin-secret";
     readonly string folder = Path.Combine(Path.GetTempPath(), "backend-fault-tests-" + Guid.NewGuid().ToString("N"));
     readonly HttpClient client = new() { Timeout = TimeSpan.FromSeconds(10) };
     BackendServer server = null!;
+    TestStore store = null!;
 
-    public async Task InitializeAsync() => server = await BackendServer.StartAsync(new BackendSettings
+    public async Task InitializeAsync()
     {
-        Url = "http://127.0.0.1:0",
-        DataFolder = folder,
-        Token = Token,
-        AdminToken = AdminToken,
-    });
+        store = new TestStore(kind);
+        server = await BackendServer.StartAsync(new BackendSettings
+        {
+            Url = "http://127.0.0.1:0",
+            DataFolder = folder,
+            Token = Token,
+            AdminToken = AdminToken,
+            Database = store.Database,
+        });
+    }
 
     public async Task DisposeAsync()
     {
         client.Dispose();
         await server.DisposeAsync();
+        store.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

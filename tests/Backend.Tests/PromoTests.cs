@@ -5,9 +5,12 @@ using System.Text.Json;
 
 namespace Backend.Tests;
 
-public sealed class PromoTests : IAsyncLifetime
+public abstract class PromoTests(StoreKind kind) : IAsyncLifetime
 {
-    readonly RunningBackend backend = new();
+    public sealed class OnSqlite() : PromoTests(StoreKind.Sqlite);
+    public sealed class OnPostgres() : PromoTests(StoreKind.Postgres);
+
+    readonly RunningBackend backend = new(kind);
 
     public Task InitializeAsync() => backend.InitializeAsync();
     public Task DisposeAsync() => backend.DisposeAsync();

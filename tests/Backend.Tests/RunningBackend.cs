@@ -4,12 +4,18 @@ using System.Text.Json;
 
 namespace Backend.Tests;
 
-/// <summary>A real server on a free loopback port with its data in a temp folder, and a client that talks to it.</summary>
-public sealed class RunningBackend : IAsyncLifetime
+/// <summary>
+/// A real server on a free loopback port with its data in a temp folder (and, for PostgreSQL, a database
+/// of its own on the throwaway cluster), and a client that talks to it.
+/// </summary>
+public sealed class RunningBackend(StoreKind kind) : IAsyncLifetime
 {
     public const string Token = "test-token";
 
     readonly string folder = Path.Combine(Path.GetTempPath(), "backend-tests-" + Guid.NewGuid().ToString("N"));
+    TestStore store = null!;
+
+    public StoreKind Kind => kind;
 
     public BackendServer Server { get; private set; } = null!;
     public HttpClient Client { get; } = new() { Timeout = TimeSpan.FromSeconds(10) };
@@ -18,6 +24,7 @@ public sealed class RunningBackend : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
+        store = new TestStore(kind);
         await Start();
         // Added beside the seeded default once running: files are looked up per request.
         File.WriteAllText(Path.Combine(Server.Configs.Folder, "build-7.json"), """{"cfgId":"seven","levelsData":["A_1"]}""");
@@ -34,6 +41,7 @@ public sealed class RunningBackend : IAsyncLifetime
     {
         Url = "http://127.0.0.1:0",
         DataFolder = folder,
+        Database = store.Database,
         Token = Token,
         NewestBuild = 58,
     });
@@ -42,6 +50,7 @@ public sealed class RunningBackend : IAsyncLifetime
     {
         Client.Dispose();
         await Server.DisposeAsync();
+        store.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

@@ -5,9 +5,12 @@ using System.Text.Json;
 namespace Backend.Tests;
 
 /// <summary>The cloud save routes: account records per game and social id, kept whole, against the running server.</summary>
-public sealed class SaveTests : IAsyncLifetime
+public abstract class SaveTests(StoreKind kind) : IAsyncLifetime
 {
-    readonly RunningBackend backend = new();
+    public sealed class OnSqlite() : SaveTests(StoreKind.Sqlite);
+    public sealed class OnPostgres() : SaveTests(StoreKind.Postgres);
+
+    readonly RunningBackend backend = new(kind);
 
     public Task InitializeAsync() => backend.InitializeAsync();
     public Task DisposeAsync() => backend.DisposeAsync();

@@ -5,23 +5,33 @@ using System.Text.Json;
 namespace Backend.Tests;
 
 /// <summary>The measurement SDKs' routes: each behind its own SDK key, bodies checked and bounded, reports counted.</summary>
-public sealed class SdkReportTests : IAsyncLifetime
+public abstract class SdkReportTests(StoreKind kind) : IAsyncLifetime
 {
+    public sealed class OnSqlite() : SdkReportTests(StoreKind.Sqlite);
+    public sealed class OnPostgres() : SdkReportTests(StoreKind.Postgres);
+
     const string Token = "report-test-token";
     static readonly BackendSettings Defaults = new() { DataFolder = "" };
     readonly string folder = Path.Combine(Path.GetTempPath(), "backend-report-tests-" + Guid.NewGuid().ToString("N"));
     readonly HttpClient client = new() { Timeout = TimeSpan.FromSeconds(10) };
     BackendServer server = null!;
+    TestStore store = null!;
 
-    public async Task InitializeAsync() => server = await BackendServer.StartAsync(new BackendSettings
+    public async Task InitializeAsync()
     {
-        Url = "http://127.0.0.1:0", DataFolder = folder, Token = Token,
-    });
+        store = new TestStore(kind);
+        server = await BackendServer.StartAsync(new BackendSettings
+        {
+            Url = "http://127.0.0.1:0", DataFolder = folder, Token = Token,
+            Database = store.Database,
+        });
+    }
 
     public async Task DisposeAsync()
     {
         client.Dispose();
         await server.DisposeAsync();
+        store.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

@@ -7,12 +7,15 @@ using System.Text.Json;
 namespace Backend.Tests;
 
 /// <summary>The social service and the gift messages against the running stand-in: tokens, graph shapes, pictures, invites, gifts.</summary>
-public sealed class SocialTests : IAsyncLifetime
+public abstract class SocialTests(StoreKind kind) : IAsyncLifetime
 {
+    public sealed class OnSqlite() : SocialTests(StoreKind.Sqlite);
+    public sealed class OnPostgres() : SocialTests(StoreKind.Postgres);
+
     const string App = SocialSeed.GameAppId;
     const string Mina = "10001", Tobi = "10002", Sora = "10003", Juno = "10005", Pip = "10006";
 
-    readonly RunningBackend backend = new();
+    readonly RunningBackend backend = new(kind);
     readonly RecordingPush pushes = new();
 
     public async Task InitializeAsync()

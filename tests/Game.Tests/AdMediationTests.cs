@@ -544,6 +544,35 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
     }
 
     [Fact]
+    public void SelfPlayClosesTheInterstitialsOnceTheyCanBeClosedAndAnswersTheRateView()
+    {
+        backend.Serve();
+        using var rig = new GameRig(backend, new GameConfig
+        {
+            cfgId = "ads-test",
+            levelsData = new List<string> { "Rir2D_1", "Hanoi_1", "Rir2D_2" },
+            reviewLevel = 2,
+            adsFrequencyDef = Quick(interstitial: 1),
+        });
+        rig.ReadyGameView();
+        int shown = 0, dismissed = 0;
+        bool rateSeen = false;
+        rig.Network.InterstitialShown += _ => shown++;
+        rig.Network.InterstitialDismissed += _ => dismissed++;
+        var autoplay = Korvel.Launcher.Autoplay.Start(rig.Host.Input, loop: false);
+        rig.Until(() =>
+        {
+            rateSeen |= UIManager.Instance!.GetActiveView<RateView>(UILayer.OVERLAY) != null;
+            return autoplay.IsFinished;
+        }, "self-play never reached the end", 300);
+        Assert.Equal((3, 0), (autoplay.Won, autoplay.Failed));
+        Assert.True(shown >= 1, "no interstitial came up between the levels");
+        Assert.Equal(shown, dismissed);
+        Assert.True(rateSeen, "the rate view never came up");
+        Assert.Null(UIManager.Instance!.GetActiveView<RateView>(UILayer.OVERLAY));
+    }
+
+    [Fact]
     public void AnInterstitialShowsBeforeTheNextLevelAndNotAgainWithinItsSpacing()
     {
         backend.Serve();
@@ -611,7 +640,7 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
             Host.Runtime.App.ReachabilityOverride = () => NetworkReachability.ReachableViaLocalAreaNetwork;
             var catalog = Host.Runtime.Scenes.Catalog;
             foreach (var name in config.levelsData!)
-                catalog.Add(name, _ => new GameObject("StillGame").AddComponent<StillGame>());
+                if (catalog.IndexOf(name) < 0) catalog.Add(name, _ => new GameObject("StillGame").AddComponent<StillGame>());
             var info = GameInfo.Load(Application.StreamingAssetsPath)!;
             Utils.SaveFile(config, RemoteConfig.CONFIG_FILE);
             OfflineData.SetString("BUILD_NUMBER", info.buildNumber);

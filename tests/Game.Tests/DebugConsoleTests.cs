@@ -321,3 +321,31 @@ public class DebugConsoleFlowTests
         Assert.Equal("engine line while open", CommandShell.Instance.Lines[^1]);
     }
 }
+
+public class FrameFiguresTests
+{
+    [Fact]
+    public void DebugModeBringsTheFrameFiguresWhichF3ShowsAndHides()
+    {
+        using var host = new HeadlessHost();
+        var app = new GameObject("GameApplication").AddComponent<GameApplication>();
+        host.Step();
+        Assert.Null(EngineObject.FindObjectOfType<FrameFigures>());
+        app.EnableDebugMode();
+        host.Step();
+        var figures = EngineObject.FindObjectOfType<FrameFigures>()!;
+        Assert.False(figures.IsShown);
+        host.Runtime.LastFrame = new Engine.Hosting.FrameSample(16.7, 2.5, 0, 42);
+        host.Input.KeyDown(FrameFigures.TOGGLE_KEY);
+        host.Step();
+        host.Input.KeyUp(FrameFigures.TOGGLE_KEY);
+        host.StepSeconds(0.5f);
+        Assert.True(figures.IsShown);
+        var text = figures.GetComponentsInChildren<Engine.UI.Text>(includeInactive: true).Single().Value;
+        Assert.Contains("frame 16.7 ms", text);
+        Assert.Contains("draws 42", text);
+        host.Input.KeyDown(FrameFigures.TOGGLE_KEY);
+        host.Step();
+        Assert.False(figures.IsShown);
+    }
+}

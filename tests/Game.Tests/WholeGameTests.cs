@@ -16,10 +16,12 @@ namespace Korvel.Tests;
 /// </summary>
 public class WholeGameTests(ITestOutputHelper output)
 {
-    private sealed record Census(long HeapBytes, int Objects, int UiElements, int Bodies, int Routines)
+    private sealed record Census(long HeapBytes, int Objects, int UiElements, int Bodies, int Routines,
+        int Textures, int Meshes, int Materials, int Sounds, int Players)
     {
         public override string ToString() =>
-            $"heap {HeapBytes / 1024} KiB, objects {Objects}, UI elements {UiElements}, bodies {Bodies}, routines {Routines}";
+            $"heap {HeapBytes / 1024} KiB, objects {Objects}, UI elements {UiElements}, bodies {Bodies}, routines {Routines}, " +
+            $"textures {Textures}, meshes {Meshes}, materials {Materials}, sounds {Sounds}, audio players {Players}";
     }
 
     // What exists outside the level being played: a leak shows as growth here from level to level.
@@ -34,7 +36,10 @@ public class WholeGameTests(ITestOutputHelper output)
         }
         int levelBodies = EngineObject.FindObjectsOfType<Rigidbody>(includeInactive: true).Count(b => b.GameObject.Scene == level);
         int bodies = (host.Runtime.GetModule<PhysicsWorld>()?.BodyCount ?? 0) - levelBodies;
-        return new Census(GC.GetTotalMemory(forceFullCollection: true), objects, ui, bodies, host.Runtime.RoutineCount);
+        var assets = host.Runtime.Assets;
+        int players = EngineObject.FindObjectsOfType<Engine.Audio.AudioPlayer>(includeInactive: true).Count(p => p.GameObject.Scene != level);
+        return new Census(GC.GetTotalMemory(forceFullCollection: true), objects, ui, bodies, host.Runtime.RoutineCount,
+            assets.LiveTextures, assets.LiveMeshes, assets.LiveMaterials, assets.LiveSounds, players);
     }
 
     private static HeadlessHost StartGame(string dataDir)
@@ -103,6 +108,12 @@ public class WholeGameTests(ITestOutputHelper output)
             Assert.InRange(atEnd.Bodies, 0, afterThird.Bodies + 2);
             Assert.InRange(atEnd.Routines, 0, afterThird.Routines + 10);
             Assert.InRange(atEnd.HeapBytes, 0, afterThird.HeapBytes + 16 * 1024 * 1024);
+            Assert.InRange(atEnd.Players, 0, afterThird.Players);
+            Assert.InRange(atEnd.Sounds, 0, afterThird.Sounds + 4);
+            // The assets counted include the level on show, which differs between the two moments.
+            Assert.InRange(atEnd.Textures, 0, afterThird.Textures + 30);
+            Assert.InRange(atEnd.Meshes, 0, afterThird.Meshes + 30);
+            Assert.InRange(atEnd.Materials, 0, afterThird.Materials + 60);
         }
 
         using (var host = StartGame(dataDir))

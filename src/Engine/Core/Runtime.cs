@@ -39,6 +39,8 @@ public sealed class Runtime
     /// <summary>Routines running now, for leak checks.</summary>
     public int RoutineCount => Routines.Count;
     public IInputSource? InputSource { get; set; }
+    /// <summary>The window's figures for the last frame drawn (zero when nothing draws).</summary>
+    public Hosting.FrameSample LastFrame { get; set; }
     public int ScreenWidth { get; set; } = 1080;
     public int ScreenHeight { get; set; } = 1920;
     /// <summary>At most this many physics steps run in one frame.</summary>

@@ -1,9 +1,19 @@
 namespace Engine.Hosting;
 
 /// <summary>Draws several renderers into the same picture, in order (the 3D scene, then the interface).</summary>
-public sealed class RendererChain(params IFrameRenderer[] renderers) : IFrameRenderer
+public sealed class RendererChain(params IFrameRenderer[] renderers) : IFrameRenderer, ICountsDrawCalls
 {
     public IReadOnlyList<IFrameRenderer> Renderers { get; } = renderers;
+
+    public int DrawCalls
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in Renderers) if (r is ICountsDrawCalls c) n += c.DrawCalls;
+            return n;
+        }
+    }
 
     public void Render(Runtime runtime, int width, int height)
     {

@@ -53,6 +53,8 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Called once the window exists, before the first frame (load shaders, fonts).</summary>
     public event Action? WindowOpened;
+    /// <summary>Told after every frame what it cost (benchmarks listen here).</summary>
+    public event Action<FrameSample>? FrameMeasured;
 
     public void Run()
     {
@@ -77,11 +79,14 @@ public sealed class WindowHost : IDisposable
                 if (Runtime.App.TargetFrameRate > 0) Raylib.SetTargetFPS(Runtime.App.TargetFrameRate);
 
                 UpdateViewport();
+                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                long cpuStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 Runtime.BeginFrame(Raylib.GetFrameTime());
 
                 Raylib.BeginTextureMode(target);
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 Renderer?.Render(Runtime, targetW, targetH);
+                double cpuMs = System.Diagnostics.Stopwatch.GetElapsedTime(cpuStart).TotalMilliseconds;
                 Raylib.EndTextureMode();
 
                 Raylib.BeginDrawing();
@@ -92,6 +97,10 @@ public sealed class WindowHost : IDisposable
 
                 Runtime.EndFrame();
                 frames++;
+                var sample = new FrameSample(Raylib.GetFrameTime() * 1000.0, cpuMs,
+                    GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, (Renderer as ICountsDrawCalls)?.DrawCalls ?? 0);
+                Runtime.LastFrame = sample;
+                FrameMeasured?.Invoke(sample);
 
                 if (options.ScreenshotPath != null && !shotTaken && Raylib.GetTime() - start >= options.ScreenshotAt)
                 {

@@ -10,7 +10,7 @@ namespace Engine.Rendering;
 /// back to front in queue order, then the effects. GPU copies of meshes and textures are cached and
 /// refreshed only when their version changes; a frame allocates nothing once warmed up.
 /// </summary>
-public sealed class SceneRenderer : IFrameRenderer
+public sealed class SceneRenderer : IFrameRenderer, Hosting.ICountsDrawCalls
 {
     private readonly List<Camera> cameras = new();
     private readonly List<BlendedDraw> blended = new();

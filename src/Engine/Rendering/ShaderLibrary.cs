@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Engine.Rendering;
 
 /// <summary>
-/// The shaders the game draws with, by name. The built-in ones ("Toon/Lit", "Toon/Unlit") are read
+/// The shaders the game draws with, by name. The built-in ones ("Toon/Lit", "Toon/Unlit", "Screen/Glitch") are read
 /// from the packaged GLSL files in the Shaders folder beside the program; games add their own with
 /// <see cref="LoadFromFiles"/>. <see cref="CompileAll"/> runs once the window exists; a shader that
 /// does not compile is logged as an error and clears <see cref="AllCompiled"/>.
@@ -11,6 +11,8 @@ namespace Engine.Rendering;
 public static class ShaderLibrary
 {
     public const string Lit = "Toon/Lit", Unlit = "Toon/Unlit";
+    /// <summary>A screen picture that breaks up (scan-line jitter, vertical jump, sideways shake) by "_GlitchAmount".</summary>
+    public const string ScreenGlitch = "Screen/Glitch";
     private static readonly Dictionary<string, Shader> Shaders = new();
     private static bool gpuReady;
 
@@ -24,6 +26,7 @@ public static class ShaderLibrary
 
     public static Shader LitShader => Find(Lit)!;
     public static Shader UnlitShader => Find(Unlit)!;
+    public static Shader ScreenGlitchShader => Find(ScreenGlitch)!;
 
     public static Shader? Find(string name)
     {
@@ -74,7 +77,7 @@ public static class ShaderLibrary
     {
         if (builtInsLoaded) return;
         builtInsLoaded = true;
-        foreach (var (name, file) in new[] { (Lit, "toon_lit"), (Unlit, "toon_unlit") })
+        foreach (var (name, file) in new[] { (Lit, "toon_lit"), (Unlit, "toon_unlit"), (ScreenGlitch, "screen_glitch") })
         {
             string vPath = Path.Combine(Folder, file + ".vert"), fPath = Path.Combine(Folder, file + ".frag");
             if (File.Exists(vPath) && File.Exists(fPath))

@@ -26,11 +26,23 @@ public sealed class UiModule : EngineModule
     internal void Unregister(Canvas c) => canvases.Remove(c);
 
     /// <summary>The running root canvases, lowest sort order first (then in order of creation).</summary>
+    private readonly List<Canvas> roots = new();
+    private static readonly Comparison<Canvas> BySortOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
+
+    /// <summary>The root canvases in drawing order; the list is reused from call to call, so read it at once.</summary>
     public IReadOnlyList<Canvas> RootCanvases()
     {
-        var list = new List<Canvas>();
-        foreach (var c in canvases) if (c != null && c.IsActiveAndEnabled && c.IsRoot) list.Add(c);
-        return list.OrderBy(c => c.SortOrder).ToList();
+        roots.Clear();
+        foreach (var c in canvases) if (c != null && c.IsActiveAndEnabled && c.IsRoot) roots.Add(c);
+        // A stable insertion sort: canvases of equal order keep the order they were made in, as before.
+        for (int i = 1; i < roots.Count; i++)
+        {
+            var c = roots[i];
+            int j = i - 1;
+            while (j >= 0 && BySortOrder(roots[j], c) > 0) { roots[j + 1] = roots[j]; j--; }
+            roots[j + 1] = c;
+        }
+        return roots;
     }
 
     protected internal override void PostLateUpdate() => LayoutAll();
@@ -38,7 +50,8 @@ public sealed class UiModule : EngineModule
     /// <summary>Lays out every canvas for the current picture size now.</summary>
     public void LayoutAll()
     {
-        foreach (var c in RootCanvases()) Layout(c);
+        var roots = RootCanvases();
+        for (int i = 0; i < roots.Count; i++) Layout(roots[i]);
     }
 
     public void Layout(Canvas canvas)
@@ -82,8 +95,10 @@ public sealed class UiModule : EngineModule
         if (group != null && group.Enabled) state = state.With(group);
         var mask = go.GetComponent<RectMask>();
         if (mask != null && mask.Enabled) clip = clip is { } outer ? RectMask.Intersect(outer, mask.ScreenRect) : mask.ScreenRect;
-        foreach (var c in go.Components)
-            if (c is Graphic g && g.IsActiveAndEnabled) into.Add(new UiDrawItem(g, state, clip));
+        // An index loop: enumerating the list through its interface would box an enumerator per object per frame.
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.IsActiveAndEnabled) into.Add(new UiDrawItem(g, state, clip));
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).GameObject, state, clip, into);
     }

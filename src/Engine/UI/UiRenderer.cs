@@ -10,7 +10,7 @@ namespace Engine.UI;
 /// textured triangles, texts glyph by glyph at the same advances the layout measured (outline pass
 /// first). Our canvas is y-up; the picture is y-down, so y is flipped here and nowhere else.
 /// </summary>
-public sealed class UiRenderer : IFrameRenderer
+public sealed class UiRenderer : IFrameRenderer, Hosting.ICountsDrawCalls
 {
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
     private readonly UiMesh mesh = new();
@@ -19,8 +19,14 @@ public sealed class UiRenderer : IFrameRenderer
     /// <summary>A window with an interface draws its world text in the interface's look too, even before a view names the fonts.</summary>
     public UiRenderer() => UiWorldFont.InstallPackaged();
 
+    // A batch ends where the texture changes: counted as one draw call, as the driver sees it.
+    private uint lastTexture;
+    public int DrawCalls { get; private set; }
+
     public void Render(Runtime runtime, int width, int height)
     {
+        DrawCalls = 0;
+        lastTexture = uint.MaxValue;
         var module = runtime.GetModule<UiModule>();
         if (module == null) return;
         Rlgl.DrawRenderBatchActive();
@@ -30,8 +36,10 @@ public sealed class UiRenderer : IFrameRenderer
         // translucent interface parts are drawn (plain alpha blending would punch holes in it).
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
-        foreach (var canvas in module.RootCanvases())
+        var roots = module.RootCanvases();
+        for (int ci = 0; ci < roots.Count; ci++)
         {
+            var canvas = roots[ci];
             graphics.Clear();
             module.CollectGraphics(canvas, graphics);
             UiRect? scissor = null;
@@ -81,6 +89,7 @@ public sealed class UiRenderer : IFrameRenderer
         // quad draws in one batch (text glyphs are quads) misplaces vertices.
         Rlgl.CheckRenderBatchLimit(mesh.Vertices.Count / 3 * 4);
         Rlgl.Begin(DrawMode.Quads);
+        if (id != lastTexture) { DrawCalls++; lastTexture = id; }
         Rlgl.SetTexture(id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 2 < mesh.Vertices.Count; i += 3)
@@ -96,8 +105,10 @@ public sealed class UiRenderer : IFrameRenderer
         Rlgl.SetTexture(0);
     }
 
-    private static void DrawText(Text text, float scale, int height, Engine.Color color)
+    private void DrawText(Text text, float scale, int height, Engine.Color color)
     {
+        DrawCalls++;
+        lastTexture = uint.MaxValue;
         var lines = text.GetLines();
         if (lines.Count == 0) return;
         foreach (var line in lines)

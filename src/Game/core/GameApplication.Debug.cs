@@ -32,6 +32,7 @@ public sealed partial class GameApplication
         terminal = go.AddComponent<DebugConsole>();
         terminal.ShowButtons = true;
         terminal.RightAlignButtons = true;
+        FrameFigures.Create(Transform);
 
         var shell = CommandShell.Instance;
         shell.Register("goto", GoToLevel, 1, 2, "Go to level");

@@ -5,7 +5,7 @@ namespace HanoiTowerGame;
 /// <summary>One ring of a duck's stack. Its animator wobbles it while it is held and settles it when put down.</summary>
 public sealed class CircleItem : GameItem
 {
-    public const string ActiveTrigger = "active", IdleTrigger = "idle";
+    public const string ActiveTrigger = BaseGame.PegAndRingArt.RingActive, IdleTrigger = BaseGame.PegAndRingArt.RingIdle;
 
     public Animator? _anim;
     public int ColorID;

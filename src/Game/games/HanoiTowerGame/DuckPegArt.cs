@@ -1,76 +1,26 @@
 using System.Numerics;
+using BaseGame;
 using Engine;
 using Engine.Animation;
-using Engine.Physics;
 using Engine.Pointers;
 using Engine.Rendering;
-using Engine.Tweening;
-using BaseGame;
-using static BaseGame.LevelStage;
 
 namespace HanoiTowerGame;
 
 /// <summary>
-/// The cartoon pieces of the duck-tower levels, made from primitives: a plump yellow duck whose long
-/// neck is the peg (big eyes, orange beak, rosy cheeks, a curl on top), and the chunky candy rings
-/// that stack on it. Rings lie flat, one <see cref="RingThickness"/> thick, so they stack at that step.
+/// The duck-tower pieces: the shared duck peg and candy ring of <see cref="PegAndRingArt"/> with
+/// this kind's items on them. Rings lie flat, one <see cref="RingThickness"/> thick, so they stack at that step.
 /// </summary>
 public static class DuckPegArt
 {
-    public const float RingThickness = 0.3f;
+    public const float RingThickness = PegAndRingArt.RingThickness;
     /// <summary>Where a tap on the duck is aimed, above its feet: the middle of its neck.</summary>
-    public const float TapHeight = 1.7f;
-
-    private static readonly Color[] RingColours =
-        { Color.FromHex("#FF6FA5"), Color.FromHex("#FFA23D"), Color.FromHex("#4FD9A8"), Color.FromHex("#5AA8FF"), Color.FromHex("#B57BFF"), Color.FromHex("#FFD93D") };
-    private static readonly Color Beak = Color.FromHex("#FF8A1F"), BeakLow = Color.FromHex("#F06A10"), Belly = Color.FromHex("#FFF4C2"), Cheek = Color.FromHex("#FF9BB0");
+    public const float TapHeight = PegAndRingArt.TapHeight;
 
     /// <summary>A duck peg standing with its feet on its object's origin, facing the camera; a tap on it calls OnClickMe.</summary>
     public static DuckItem BuildDuck(Transform parent, int charId, Vector3 localPosition, Color feathers)
     {
-        var root = new GameObject("Duck" + charId, parent);
-        root.Transform.LocalPosition = localPosition;
-        var body = Toon(feathers, 0.5f);
-        var orange = Toon(Beak, 0.6f);
-        var ink = Unlit(Palette.Ink);
-        var white = Unlit(Color.White);
-        var t = root.Transform;
-
-        Shape(PrimitiveType.Sphere, "Body", t, new Vector3(0, 0.62f, 0.05f), new Vector3(1.65f, 1.2f, 1.35f), body);
-        Shape(PrimitiveType.Sphere, "Belly", t, new Vector3(0, 0.55f, -0.35f), new Vector3(1.1f, 0.8f, 0.7f), Toon(Belly, 0.3f));
-        Shape(PrimitiveType.Sphere, "Tail", t, new Vector3(0, 0.95f, 0.7f), new Vector3(0.5f, 0.4f, 0.5f), body).Transform.LocalRotation = MathUtil.Euler(-30f, 0, 0);
-        foreach (float side in new[] { -1f, 1f })
-        {
-            var wing = Shape(PrimitiveType.Sphere, "Wing", t, new Vector3(0.78f * side, 0.72f, 0.05f), new Vector3(0.35f, 0.7f, 0.85f), body);
-            wing.Transform.LocalRotation = MathUtil.Euler(0, 0, -25f * side);
-            Shape(PrimitiveType.Sphere, "Foot", t, new Vector3(0.38f * side, 0.06f, -0.5f), new Vector3(0.5f, 0.14f, 0.6f), orange);
-        }
-        // The neck is the peg the rings slide down.
-        Shape(PrimitiveType.Cylinder, "Neck", t, new Vector3(0, 1.9f, 0), new Vector3(0.3f, 1.05f, 0.3f), body);
-
-        var head = new GameObject("Head", t).Transform;
-        head.LocalPosition = new Vector3(0, 3.05f, 0);
-        Shape(PrimitiveType.Sphere, "Skull", head, Vector3.Zero, new Vector3(0.95f, 0.9f, 0.9f), body);
-        Shape(PrimitiveType.Sphere, "BeakTop", head, new Vector3(0, -0.05f, -0.45f), new Vector3(0.55f, 0.16f, 0.4f), orange);
-        Shape(PrimitiveType.Sphere, "BeakLow", head, new Vector3(0, -0.15f, -0.4f), new Vector3(0.42f, 0.12f, 0.3f), Toon(BeakLow, 0.4f));
-        foreach (float side in new[] { -1f, 1f })
-        {
-            Shape(PrimitiveType.Sphere, "Eye", head, new Vector3(0.2f * side, 0.14f, -0.37f), new Vector3(0.26f, 0.3f, 0.1f), white);
-            Shape(PrimitiveType.Sphere, "Pupil", head, new Vector3(0.21f * side, 0.12f, -0.42f), new Vector3(0.15f, 0.18f, 0.06f), ink);
-            Shape(PrimitiveType.Sphere, "Shine", head, new Vector3(0.18f * side, 0.17f, -0.455f), new Vector3(0.05f, 0.05f, 0.02f), white);
-            Shape(PrimitiveType.Sphere, "Cheek", head, new Vector3(0.33f * side, -0.08f, -0.3f), new Vector3(0.17f, 0.1f, 0.06f), Unlit(Cheek));
-        }
-        // A little tuft of three feathers on top.
-        for (int i = -1; i <= 1; i++)
-        {
-            var tuft = Shape(PrimitiveType.Capsule, "Tuft", head, new Vector3(0.08f * i, 0.5f, 0), new Vector3(0.1f, 0.13f, 0.1f), body);
-            tuft.Transform.LocalRotation = MathUtil.Euler(0, 0, -30f * i);
-        }
-
-        var box = root.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0, TapHeight, 0);
-        box.Size = new Vector3(1.9f, 3.6f, 1.4f);
-
+        var root = PegAndRingArt.BuildDuck(parent, "Duck" + charId, localPosition, feathers);
         var duck = root.AddComponent<DuckItem>();
         duck.CharID = charId;
         root.AddComponent<PointerEventRelay>().On(PointerEventKind.PointerClick, _ => duck.OnClickMe());
@@ -80,42 +30,10 @@ public static class DuckPegArt
     /// <summary>A flat ring <paramref name="across"/> wide in the colour of its number; its body wobbles while held.</summary>
     public static CircleItem BuildRing(Transform parent, int colorId, float across)
     {
-        var root = new GameObject("Ring" + colorId, parent);
-        var colour = RingColours[colorId % RingColours.Length];
-        var body = new GameObject("Body", root.Transform).Transform;
-        Shape(PrimitiveType.Torus, "Donut", body, Vector3.Zero, new Vector3(across, RingThickness / 0.3f, across), Toon(colour, 0.9f));
-        // A few sprinkles on top make it read as a sweet.
-        for (int i = 0; i < 5; i++)
-        {
-            float a = i * MathF.Tau / 5f + 0.4f;
-            var p = new Vector3(MathF.Cos(a), 0.14f, MathF.Sin(a)) * new Vector3(across * 0.33f, 1f, across * 0.33f);
-            Shape(PrimitiveType.Capsule, "Sprinkle", body, p, new Vector3(0.05f, 0.05f, 0.05f), Unlit(Color.White)).Transform.LocalRotation = MathUtil.Euler(90f, a * 57.3f, 0);
-        }
+        var root = PegAndRingArt.BuildRing(parent, colorId, across);
         var ring = root.AddComponent<CircleItem>();
         ring.ColorID = colorId;
-        ring._anim = root.AddComponent<Animator>();
-        ring._anim.Controller = RingController;
+        ring._anim = root.GetComponent<Animator>();
         return ring;
-    }
-
-    /// <summary>"active" sways the held ring to and fro; "idle" lands it with a squash and lets it rest.</summary>
-    public static AnimatorController RingController { get; } = MakeRingController();
-
-    private static AnimatorController MakeRingController()
-    {
-        var c = new AnimatorController("Ring");
-        c.AddState("rest", new AnimationClip("rest", 0f).Rotation("Body", (0, Vector3.Zero)).Scale("Body", (0, Vector3.One)));
-        c.AddState(CircleItem.ActiveTrigger, new AnimationClip(CircleItem.ActiveTrigger, 0.8f, loop: true)
-            .Rotation("Body", Ease.InOutSine, (0, new Vector3(0, 0, 8f)), (0.4f, new Vector3(0, 0, -8f)), (0.8f, new Vector3(0, 0, 8f)))
-            .Scale("Body", (0, Vector3.One)));
-        c.AddState(CircleItem.IdleTrigger, new AnimationClip(CircleItem.IdleTrigger, 0.3f)
-            .Rotation("Body", (0, Vector3.Zero))
-            .Scale("Body", Ease.OutQuad, (0, Vector3.One), (0.12f, new Vector3(1.12f, 0.7f, 1.12f)), (0.3f, Vector3.One)));
-        c.SetDefaultState("rest");
-        c.AddTrigger(CircleItem.ActiveTrigger);
-        c.AddTrigger(CircleItem.IdleTrigger);
-        c.AddAnyStateTransition(CircleItem.ActiveTrigger).If(CircleItem.ActiveTrigger);
-        c.AddAnyStateTransition(CircleItem.IdleTrigger).If(CircleItem.IdleTrigger);
-        return c;
     }
 }

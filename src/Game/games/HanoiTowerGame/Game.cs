@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using Engine.Tweening;
+using BaseGame;
 using Korvel;
 
 namespace HanoiTowerGame;
@@ -14,8 +14,6 @@ namespace HanoiTowerGame;
 /// </summary>
 public sealed class Game : BaseGame.Game<Game, GameItem>
 {
-    public const float LiftSeconds = 0.1f, SettleSeconds = 0.2f, WinDelay = 0.5f;
-
     public List<DuckItem> _duckItem = new();
     public int totalColor = 3;
     /// <summary>Rir by the ducks, who cheers at the win.</summary>
@@ -89,9 +87,9 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
     public IEnumerator OnPickUpDonut()
     {
         while (activeDonut == null) yield return null;
-        activeDonut.Transform.LocalMoveYTo(0f, LiftSeconds);
+        RingStackMoves.Lift(activeDonut.Transform);
         activeDonut.OnActive();
-        yield return new WaitForSeconds(SettleSeconds);
+        yield return new WaitForSeconds(RingStackMoves.SettleSeconds);
         HapticFeedback.Generate(UIFeedbackType.ImpactLight);
         canTap = true;
     }
@@ -101,20 +99,20 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
         while (activeDonut == null) yield return null;
         var duck = _duckItem[pos];
         var ring = activeDonut;
-        ring.Transform.LocalMoveXTo(duck.Transform.LocalPosition.X, LiftSeconds);
-        yield return new WaitForSeconds(LiftSeconds);
-        ring.Transform.LocalMoveYTo(duck.GetTopPosition(), LiftSeconds);
+        RingStackMoves.CarryOver(ring.Transform, duck.Transform);
+        yield return new WaitForSeconds(RingStackMoves.LiftSeconds);
+        RingStackMoves.Lower(ring.Transform, duck.GetTopPosition());
         ring.OnIdle();
         duck.AddCircle(ring);
         activeDonut = null;
-        yield return new WaitForSeconds(SettleSeconds);
+        yield return new WaitForSeconds(RingStackMoves.SettleSeconds);
         HapticFeedback.Generate(UIFeedbackType.ImpactLight);
         // The first duck is where the rings start, so a full stack there is no win.
         for (int i = 1; i < _duckItem.Count; i++)
         {
             if (_duckItem[i].TotalCircle() != totalColor) continue;
             _animRir?.SetTrigger(BaseGame.RirFigure.Win);
-            yield return new WaitForSeconds(WinDelay);
+            yield return new WaitForSeconds(RingStackMoves.WinDelay);
             SetWin();
             yield break;
         }
