@@ -56,7 +56,7 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
         // A HUD that arrives after the level has already gone is taken straight down again.
         if (ended)
         {
-            if (view != null) PopIfOnTop(view);
+            MiniGameHud.Release(view, isRefresh: false);
             return;
         }
         hud = view;
@@ -70,17 +70,9 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
         base.EndGame(isRefresh);
         if (isRefresh) return;
         ended = true;
-        if (hud != null) PopIfOnTop(hud);
+        // A rate or update view may have come up over the HUD; then the HUD is left where it is.
+        MiniGameHud.Release(hud, isRefresh);
         hud = null;
-    }
-
-    // A rate or update view may have come up over the HUD; then the HUD is left where it is.
-    private static void PopIfOnTop(UIView view)
-    {
-        var ui = UIManager.Instance;
-        if (ui == null) return;
-        var layer = ui.Stack(UILayer.FOREGROUND);
-        if (layer.Count > 0 && layer[^1] == view) ui.PopView(UILayer.FOREGROUND, null);
     }
 
     /// <summary>A tap on a hole: the first (with the HUD up) starts the game, later ones send the hammer.</summary>
