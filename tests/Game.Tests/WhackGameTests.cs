@@ -120,17 +120,29 @@ public class WhackGameTests
         using var host = new HeadlessHost();
         var (game, _) = Load(host, WhackLevels.SixHoles, 4);
         game.Begin(false);
-        Assert.True(host.StepUntil(() => game.GetHUD != null, 120));
-        Tap(host, game.slots[0]);
+        host.Step();
         var hammer = game.hammer!;
-        Tap(host, game.slots[1]);
-        Assert.NotEqual(Hammer.State.IDLE, hammer.CurrentState);
-        Tap(host, game.slots[1]);           // the hole it is already going to
+        Vector3 At(int i) => game.slots[i].Transform.LocalPosition;
+        // Sent in one breath, as quick taps would send it.
+        hammer.Slam(At(1));
+        Assert.Equal(Hammer.State.MOVE, hammer.CurrentState);
+        hammer.Slam(At(1));                 // the hole it is already going to
         Assert.Equal(0, hammer.PendingCount);
-        foreach (int i in new[] { 2, 2, 3, 4, 5, 0 }) Tap(host, game.slots[i]);
+        hammer.Slam(At(2));
+        hammer.Slam(At(2));                 // the same hole as the last one waiting
+        Assert.Equal(1, hammer.PendingCount);
+        foreach (int i in new[] { 3, 4, 5 }) hammer.Slam(At(i));
         Assert.Equal(hammer.maxPendingPositionCount, hammer.PendingCount);
-        // It works through the queue and comes home.
-        Assert.True(host.StepUntil(() => hammer.CurrentState == Hammer.State.IDLE, 600));
+
+        // It swings at each in turn, then comes home.
+        var visited = new List<Hammer.State>();
+        Assert.True(host.StepUntil(() =>
+        {
+            if (visited.Count == 0 || visited[^1] != hammer.CurrentState) visited.Add(hammer.CurrentState);
+            return hammer.CurrentState == Hammer.State.IDLE;
+        }, 600));
+        Assert.Equal(1 + hammer.maxPendingPositionCount, visited.Count(s => s == Hammer.State.SLAM));
+        Assert.Equal(Hammer.State.IDLE_RETURN, visited[^2]);
         Assert.Equal(0, hammer.PendingCount);
     }
 }

@@ -27,11 +27,15 @@ public sealed class HUD : MiniGameHudView
         progressBar?.GameObject.SetActive(true);
     }
 
-    /// <summary>The layout: the bar near the top, under the level's caption, and the invitation in the lower middle.</summary>
+    /// <summary>
+    /// The layout: the invitation low in the picture, clear of the banner, and the bar in its place
+    /// once it goes (the caption card and the mallet keep the top).
+    /// </summary>
     public static void Layout(HUD hud, Transform root)
     {
-        hud.progressBar = HudBuilder.Progress(root, new Vector2(0.5f, 1f), new Vector2(760, 64), new Vector2(0, -600), Palette.Sunflower);
+        var spot = new Vector2(0, 330);
+        hud.progressBar = HudBuilder.Progress(root, new Vector2(0.5f, 0f), new Vector2(760, 64), spot, Palette.Sunflower);
         hud.progressBar.GameObject.SetActive(false);
-        hud.startText = HudBuilder.StartText(root, "TAP TO START", new Vector2(0.5f, 0.5f), new Vector2(0, -560));
+        hud.startText = HudBuilder.StartText(root, "TAP TO START", new Vector2(0.5f, 0f), spot);
     }
 }

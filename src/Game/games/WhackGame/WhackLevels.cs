@@ -50,7 +50,7 @@ public static class WhackLevels
         for (int i = 0; i < 3; i++) slots.Add(WhackArt.BuildSlot(board, "Front" + i, new Vector3(-1.7f + i * 1.7f, 1.2f, 0), Night));
         for (int i = 0; i < 3; i++) slots.Add(WhackArt.BuildSlot(board, "Back" + i, new Vector3(-1.7f + i * 1.7f, 2.4f, 1.8f), Night));
         foreach (var slot in slots) { slot.showTime = 1.0f; slot.showSpeed = 7f; }
-        var game = NewGame(slots, WhackArt.BuildHammer(board, new Vector3(0, 4.6f, -1.4f), Night), targetHit: 12, waitBase: 0.5f, waitPerDuck: 0.35f);
+        var game = NewGame(slots, WhackArt.BuildHammer(board, new Vector3(0, 4.1f, -1.4f), Night), targetHit: 12, waitBase: 0.5f, waitPerDuck: 0.35f);
         AddRir(game, RirLook.Pyjama, new Vector3(-2.1f, 0, -1.6f));
     }
 
