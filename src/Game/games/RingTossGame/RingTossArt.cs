@@ -27,25 +27,6 @@ public static class RingTossArt
     public const float RingMass = 0.5f, WaterDrag = 2.5f, WaterTurnDrag = 0.8f;
     public static readonly Color Seaweed = Color.FromHex("#3FBF7F"), Glint = Color.White;
 
-    /// <summary>The toy's jets, one a button: they answer a press with a squash and a burst of bubbles.</summary>
-    public sealed class Jets : Behaviour
-    {
-        public Transform? leftButton, rightButton;
-        public ParticleSystem? leftBubbles, rightBubbles;
-
-        public void Squirt(bool right)
-        {
-            var button = right ? rightButton : leftButton;
-            if (button != null)
-            {
-                Engine.Tweening.Tween.Kill(button);
-                button.LocalScale = new Vector3(1.08f, 1.08f, 0.4f);
-                Engine.Tweening.TweenExtensions.ScaleTo(button, Vector3.One, 0.2f);
-            }
-            (right ? rightBubbles : leftBubbles)?.Play();
-        }
-    }
-
     /// <summary>Builds the toy with its tank at <paramref name="tankAt"/>; returns the tank and the jets.</summary>
     public static (Transform Tank, Jets Jets) BuildToy(Vector3 tankAt, ToyLook look)
     {
