@@ -24,6 +24,9 @@ public static class MiniGameKinds
         ReviewGame.ReviewLevels.Kind,
         DonutColorGame.DonutColorLevels.Kind,
         SixGame.SixLevels.Kind,
+        WhereRirGame.WhereRirLevels.Kind,
+        RingTossGame.RingTossLevels.Kind,
+        WhackGame.WhackLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
