@@ -25,6 +25,7 @@ public static class MiniGameKinds
         DonutColorGame.DonutColorLevels.Kind,
         SixGame.SixLevels.Kind,
         BallTurnGame.BallTurnLevels.Kind,
+        TVAntennaGame.TVAntennaLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
