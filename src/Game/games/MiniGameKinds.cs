@@ -26,6 +26,7 @@ public static class MiniGameKinds
         SixGame.SixLevels.Kind,
         BallTurnGame.BallTurnLevels.Kind,
         TVAntennaGame.TVAntennaLevels.Kind,
+        PickNoseGame.PickNoseLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
