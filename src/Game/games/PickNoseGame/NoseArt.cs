@@ -62,7 +62,7 @@ public static class NoseArt
         Props.Ball(hand, "Fist", at: new Vector3(0.05f, -1.15f, 0.05f), size: new Vector3(0.75f, 0.7f, 0.6f), colour: Skin, gloss: 0.4f);
         Props.Capsule(hand, "Thumb", at: new Vector3(-0.3f, -0.95f, -0.1f), size: new Vector3(0.2f, 0.3f, 0.2f), colour: Skin, gloss: 0.4f, turn: new Vector3(0, 0, -40f));
         Props.Rod(hand, "Sleeve", at: new Vector3(0.05f, -2.0f, 0.05f), size: new Vector3(0.75f, 0.55f, 0.7f), colour: Sleeve, gloss: 0.3f);
-        var booger = Props.Ball(tip, "Booger", at: new Vector3(0.03f, 0.02f, -0.05f), size: new Vector3(0.2f, 0.16f, 0.16f), colour: Booger, gloss: 1f);
+        var booger = Props.Ball(hand, "Booger", at: new Vector3(0.03f, 0.02f, -0.05f), size: new Vector3(0.2f, 0.16f, 0.16f), colour: Booger, gloss: 1f);
         booger.SetActive(false);
 
         var target = rig.AddComponent<Target>();
