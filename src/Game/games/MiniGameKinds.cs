@@ -30,6 +30,9 @@ public static class MiniGameKinds
         OverPriceDragGame.OverPriceDragLevels.Kind,
         CleanTeethGame.CleanTeethLevels.Kind,
         InterviewGame.InterviewLevels.Kind,
+        BallTurnGame.BallTurnLevels.Kind,
+        TVAntennaGame.TVAntennaLevels.Kind,
+        PickNoseGame.PickNoseLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
