@@ -25,6 +25,8 @@ public static class MiniGameKinds
         DonutColorGame.DonutColorLevels.Kind,
         SixGame.SixLevels.Kind,
         BalanceGame.BalanceLevels.Kind,
+        BalanceFallGame.BalanceFallLevels.Kind,
+        BalanceThemGame.BalanceThemLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
