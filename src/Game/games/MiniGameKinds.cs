@@ -33,6 +33,9 @@ public static class MiniGameKinds
         BallTurnGame.BallTurnLevels.Kind,
         TVAntennaGame.TVAntennaLevels.Kind,
         PickNoseGame.PickNoseLevels.Kind,
+        BalanceGame.BalanceLevels.Kind,
+        BalanceFallGame.BalanceFallLevels.Kind,
+        BalanceThemGame.BalanceThemLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
