@@ -25,6 +25,7 @@ public static class MiniGameKinds
         DonutColorGame.DonutColorLevels.Kind,
         SixGame.SixLevels.Kind,
         SawGame.SawLevels.Kind,
+        ScareGame.ScareLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
