@@ -26,6 +26,7 @@ public static class MiniGameKinds
         SixGame.SixLevels.Kind,
         SawGame.SawLevels.Kind,
         ScareGame.ScareLevels.Kind,
+        HoleGame.HoleLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
