@@ -81,4 +81,53 @@ public class OfflineConfigTests
             new[] { t.DelayLoadBanner, t.DelayLoadRV, t.DelayLoadInt, t.Interstitial, t.RetryTime, t.WaitingTime, t.NumOfRetry, t.RetryTimeRV });
         Assert.Equal(("localConfig", 15, 10), (sparse.cfgId, sparse.pushNotificationMinLevel, sparse.reviewLevel));
     }
+    /// <summary>
+    /// Packing a data.json that cannot be read, or whose list holds a level the game could not play,
+    /// answers one line naming the problem and status 2, and leaves data.bin as it was.
+    /// </summary>
+    [Theory]
+    [InlineData("{\"levelsData\": [\"A_1\",", "cannot be packed: ")]
+    [InlineData("not json at all", "cannot be packed: ")]
+    [InlineData("{\"levelsData\": \"A_1\"}", "cannot be packed: ")]
+    [InlineData("{\"levelsData\": [null, \"A_1\"]}", "null or empty level name at position 1")]
+    [InlineData("{\"levelsData\": [\"A_1\", \"\"]}", "null or empty level name at position 2")]
+    [InlineData("{\"levelsData\": []}", "holds no level")]
+    [InlineData(null, "cannot be packed: ")]
+    public void PackingABadSourceAnswersOneLineAndStatusTwoLeavingThePackedFile(string? json, string said)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pack-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            if (json != null) File.WriteAllText(Path.Combine(dir, "data.json"), json);
+            File.WriteAllBytes(Path.Combine(dir, "data.bin"), new byte[] { 1, 2, 3 });
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            Assert.Equal(2, ConfigPacker.Pack(dir, output, errors));
+            var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.Contains(said, lines[0]);
+            Assert.Contains("data.json", lines[0]);
+            Assert.Equal("", output.ToString());
+            Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Path.Combine(dir, "data.bin")));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void PackingAGoodSourceWritesTheRecordTheGameReads()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pack-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "data.json"), "{\"cfgId\":\"x\",\"levelsData\":[\"A_1\",\"B_1\"]}");
+            var output = new StringWriter();
+            Assert.Equal(0, ConfigPacker.Pack(dir, output, new StringWriter()));
+            Assert.Contains("with 2 levels", output.ToString());
+            var packed = RecordFile.Decode<GameConfig>(File.ReadAllBytes(Path.Combine(dir, "data.bin")));
+            Assert.Equal(new[] { "A_1", "B_1" }, packed.levelsData);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
