@@ -273,6 +273,39 @@ public sealed class PushTests(PushBackend backend) : IClassFixture<PushBackend>
         Assert.Contains(heard[0], File.ReadAllText(Path.Combine(host.DataDir, "push_device.json")));
     }
 
+    /// <summary>
+    /// A device file that cannot be read (a folder in its place, fields of the wrong type, not JSON)
+    /// is told in the log by name and replaced by a new device, and push works for the run.
+    /// </summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("""{"token":5,"key":true}""")]
+    [InlineData("""{"token":"pt1","key":["k"]}""")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"token\":")]
+    public void AnUnreadableDeviceFileIsLoggedAndReplacedByANewDevice(string? content)
+    {
+        using var host = Host(backend.Address);
+        var path = Path.Combine(host.DataDir, "push_device.json");
+        if (content == null) Directory.CreateDirectory(Path.Combine(path, "inside"));
+        else File.WriteAllText(path, content);
+        var warnings = new List<string>();
+        void OnLog(LogLevel level, string message) { if (level == LogLevel.Warning) lock (warnings) warnings.Add(message); }
+        Log.MessageReceived += OnLog;
+        try
+        {
+            var heard = new List<string>();
+            PushMessaging.Current.TokenReceived += heard.Add;
+            Assert.True(StepUntilReal(host, () => PushMessaging.Current.IsConnected), "the channel never opened");
+            Assert.Single(heard);
+            Assert.True(backend.Store.PushDeviceKeyHash(heard[0]) != null);
+            Assert.True(File.Exists(path));
+            Assert.Contains(heard[0], File.ReadAllText(path));
+        }
+        finally { Log.MessageReceived -= OnLog; }
+        lock (warnings) Assert.Contains(warnings, w => w.Contains(path) && w.Contains("new device"));
+    }
+
     [Fact]
     public void BannerSlidesInStaysAWhileAndShowsQueuedMessagesInTurn()
     {
