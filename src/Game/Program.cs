@@ -45,6 +45,7 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, LocalBackendStart backend)
     {
         using var host = new HeadlessHost(options.DataDir ?? GameSetup.DefaultDataDir());
+        using var signals = new QuitSignals(host.Runtime);
         GameSetup.Configure(host.Runtime, options);
         backend.Attach();
         GameSetup.Start(host.Runtime, options);
@@ -71,6 +72,7 @@ public static class Program
     public static int RunWindow(LaunchOptions options, LocalBackendStart backend, Action<WindowHost>? onCreated = null)
     {
         var runtime = new Runtime();
+        using var signals = new QuitSignals(runtime);
         GameSetup.Configure(runtime, options);
         using var window = new WindowHost(new WindowOptions
         {

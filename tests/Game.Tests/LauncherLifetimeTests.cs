@@ -61,4 +61,40 @@ public class LauncherLifetimeTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    /// <summary>
+    /// With the backend stand-in in the game's process, a terminate or interrupt signal closes the game
+    /// as its window's close button does: within seconds, the settings written, the stand-in stopped.
+    /// </summary>
+    [Theory]
+    [InlineData("TERM", "SIGTERM")]
+    [InlineData("INT", "SIGINT")]
+    public async Task ASignalClosesTheGameWithItsStandInSavingFirst(string signal, string said)
+    {
+        var dir = Directory.CreateTempSubdirectory("signal").FullName;
+        try
+        {
+            using var run = new LauncherProcess("--headless", "--frames", "100000", "--data-dir", dir);
+            Assert.True(await run.WaitForOutput("Local backend at ", TimeSpan.FromSeconds(60)), "the stand-in never started: " + run.Errors);
+            var address = run.Output.Split('\n').First(l => l.StartsWith("Local backend at ")).Split(' ')[3];
+            // Start-up over: its last step records the build number in the settings, written a second later.
+            var prefs = Path.Combine(dir, "prefs.json");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(60) && !(File.Exists(prefs) && File.ReadAllText(prefs).Contains("BUILD_NUMBER")))
+                await Task.Delay(100);
+            Assert.Contains("BUILD_NUMBER", File.ReadAllText(prefs));
+
+            var stopping = System.Diagnostics.Stopwatch.StartNew();
+            run.Signal(signal);
+            Assert.True(await run.WaitForExit(TimeSpan.FromSeconds(8)), $"still running {stopping.Elapsed} after {said}");
+            Assert.Equal(0, run.ExitCode);
+            Assert.Contains(said + " received", run.Output);
+            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+            await Assert.ThrowsAnyAsync<Exception>(() => client.GetAsync(address));
+            // The folder is free for the next run.
+            using var after = DataFolderLock.TryTake(dir);
+            Assert.NotNull(after);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
