@@ -158,10 +158,41 @@ public abstract class BackendTests(StoreKind kind) : IAsyncLifetime
     [Fact]
     public async Task PushRegistrationKeepsTheNewestToken()
     {
-        await backend.PostFor("player/push/registration", """{"token":"t-1","platform":"FCM","krUid":"u","bundleId":"b","country":"DE"}""", "message");
-        await backend.PostFor("player/push/registration", """{"token":"t-2","platform":"FCM","krUid":"u","bundleId":"b","country":"DE"}""", "message");
+        var (u, secret) = await backend.NewInstallation("device-1");
+        await backend.PostFor("player/push/registration", $$"""{"token":"t-1","platform":"FCM","krUid":"{{u}}","bundleId":"b","country":"DE"}""", "message", secret);
+        await backend.PostFor("player/push/registration", $$"""{"token":"t-2","platform":"FCM","krUid":"{{u}}","bundleId":"b","country":"DE"}""", "message", secret);
 
-        Assert.Equal("t-2", backend.Server.Store.PushTokenOf("u", "b"));
+        Assert.Equal("t-2", backend.Server.Store.PushTokenOf(u, "b"));
+    }
+
+    /// <summary>
+    /// A user id's messages go only where its own installation says: a registration without the secret
+    /// answered beside the id, with a wrong one, or with another installation's, is refused, and the
+    /// victim's registration stays; a second installation adds its own and replaces nobody's.
+    /// </summary>
+    [Fact]
+    public async Task APushRegistrationNeedsTheSecretOfItsOwnInstallation()
+    {
+        var (victim, victimSecret) = await backend.NewInstallation("victim-device");
+        var (other, otherSecret) = await backend.NewInstallation("other-device");
+        await backend.PostFor("player/push/registration", $$"""{"token":"t-victim","platform":"FCM","krUid":"{{victim}}","bundleId":"b","country":"DE"}""", "message", victimSecret);
+        var hijack = $$"""{"token":"t-thief","platform":"FCM","krUid":"{{victim}}","bundleId":"b","country":"DE"}""";
+
+        foreach (var proof in new (string, string)[][] { [], [(BackendEndpoints.InstallationSecretHeader, "0000")], [otherSecret] })
+        {
+            using var response = await backend.Post("player/push/registration", hijack, RunningBackend.Token, proof);
+            Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
+        }
+        Assert.Equal("t-victim", backend.Server.Store.PushTokenOf(victim, "b"));
+
+        // The secret is answered once: asking for the id again does not hand it out to whoever asks.
+        using (var again = await backend.Post("player/auth", """{"developerDeviceId":"victim-device","bundleId":"b","platform":"Android"}"""))
+        {
+            Assert.Equal(victim, (await again.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("kruid").GetString());
+            Assert.False(again.Headers.Contains(BackendEndpoints.InstallationSecretHeader));
+        }
+        await backend.PostFor("player/push/registration", $$"""{"token":"t-other","platform":"FCM","krUid":"{{other}}","bundleId":"b","country":"DE"}""", "message", otherSecret);
+        Assert.Equal(("t-victim", "t-other"), (backend.Server.Store.PushTokenOf(victim, "b"), backend.Server.Store.PushTokenOf(other, "b")));
     }
 
     [Fact]

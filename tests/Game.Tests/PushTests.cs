@@ -157,7 +157,10 @@ public sealed class PushTests(PushBackend backend) : IClassFixture<PushBackend>
         Assert.True(StepUntilReal(host, () => PushMessaging.Current.Token.Length > 0), "no token from the SDK");
         host.Step(10);
 
-        var (first, second) = ("first-" + Guid.NewGuid().ToString("N"), "second-" + Guid.NewGuid().ToString("N"));
+        // The installation's own user id, with the secret the backend answered beside it.
+        var first = backend.Store.UserIdFor("Android", AppId, "device-" + Guid.NewGuid().ToString("N"));
+        OfflineData.SetString(DeviceInfo.KRUID_SECRET_KEY, backend.Store.IssueInstallationSecret(first)!);
+        var second = "second-" + Guid.NewGuid().ToString("N");
         Assert.Empty(backend.Store.PushTokensOfUser(first));
         push.SetupInfo(Info(), "");        // a failed id request brings no id: not a set-up
         push.SetupInfo(Info(), first);

@@ -115,6 +115,8 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
         var kruid = DeviceInfo.Instance.KRUID;
         Assert.NotEmpty(kruid);
         Assert.Equal(kruid, Prefs.GetString(DeviceInfo.KRUID_KEY));
+        // The secret answered beside the new id is kept beside it: the proof this installation owns the id.
+        Assert.True(backend.Server.Store.InstallationSecretMatches(kruid, Prefs.GetString(DeviceInfo.KRUID_SECRET_KEY)));
         Assert.Equal(ServerConfig, Utils.LoadFile<GameConfig>(RemoteConfig.CONFIG_FILE).cfgId);
         Assert.Equal(new Uri(backend.Server.Address, "configs/" + backend.Server.Configs.PublishedFileName(ConfigFiles.DefaultName)).ToString(),
             OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, ""));

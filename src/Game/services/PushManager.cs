@@ -95,6 +95,9 @@ public sealed class PushManager : SingletonPersistent<PushManager>
             Logger.Error("The push registration could not be sent: " + e.Message, TAG);
             yield break;
         }
+        // The proof that this installation owns the user id; the body stays as the backend knows it.
+        if (DeviceInfo.InstallationSecret is { Length: > 0 } secret) request.SetRequestHeader(DeviceInfo.SECRET_HEADER, secret);
+        else Logger.Error("This installation holds no secret for its user id; the backend will refuse its push registration.", TAG);
         using (request)
         {
             yield return request.Send();
