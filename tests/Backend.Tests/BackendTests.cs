@@ -35,6 +35,27 @@ public abstract class BackendTests(StoreKind kind) : IAsyncLifetime
         Assert.Equal(HttpStatusCode.Unauthorized, stats.StatusCode);
     }
 
+    /// <summary>A JSON route given a body that says it is plain text or a form answers 415 and keeps nothing.</summary>
+    [Theory]
+    [MemberData(nameof(GameEndpoints))]
+    [InlineData("player/data/save")]
+    [InlineData("player/messages/send")]
+    public async Task EveryJsonRouteRefusesABodyThatIsNotJson(string path)
+    {
+        foreach (var type in new[] { "text/plain", "application/x-www-form-urlencoded", "text/json-ish" })
+        {
+            var request = new HttpRequestMessage(HttpMethod.Post, backend.Url(path)) { Content = new StringContent(Device, System.Text.Encoding.UTF8, type) };
+            request.Headers.Add("Korvel-Token", RunningBackend.Token);
+            using var response = await backend.Client.SendAsync(request);
+            Assert.Equal(HttpStatusCode.UnsupportedMediaType, response.StatusCode);
+            Assert.Contains("application/json", (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("message").GetString());
+        }
+        // The same body as JSON (with a character set said) is read.
+        using var json = await backend.Post("player/auth", Device);
+        Assert.Equal(HttpStatusCode.OK, json.StatusCode);
+        Assert.Equal(0, (await backend.Stats()).GetProperty("events").GetInt64());
+    }
+
     [Fact]
     public async Task UserIdIsStableForOneInstallationAcrossRestartsAndDiffersForAnother()
     {
