@@ -130,4 +130,30 @@ public class OfflineConfigTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+    /// <summary>Negative and absurd numbers of a configuration are clamped to what the game can act on, named in one line.</summary>
+    [Fact]
+    public void ConfigurationNumbersOutOfRangeAreClampedWithOneLogLine()
+    {
+        var config = JsonSerializer.Deserialize<GameConfig>("""
+            {"cfgId":"odd","pushNotificationMinLevel":-4,"reviewLevel":2147483647,
+             "adsFrequencyDef":{"DelayLoadBanner":-1,"DelayLoadRV":5,"DelayLoadInt":-30,"Interstitial":999999999,
+                                "RetryTime":-10,"WaitingTime":7200,"NumOfRetry":-3,"RetryTimeRV":5}}
+            """, RecordFile.Json)!;
+        bool changed = false;
+        var errors = RealTime.ErrorsDuring(() => changed = ConfigNumbers.Check(config));
+
+        Assert.True(changed);
+        var t = config.adsFrequencyDef!;
+        Assert.Equal(new[] { 0, 5, 0, 3600, 0, 3600, 0, 5 },
+            new[] { t.DelayLoadBanner, t.DelayLoadRV, t.DelayLoadInt, t.Interstitial, t.RetryTime, t.WaitingTime, t.NumOfRetry, t.RetryTimeRV });
+        Assert.Equal((0, ConfigNumbers.HIGHEST_LEVEL), (config.pushNotificationMinLevel, config.reviewLevel));
+        var line = Assert.Single(errors);
+        Assert.Contains("\"odd\"", line);
+        Assert.Contains("Interstitial 999999999 -> 3600", line);
+        Assert.DoesNotContain("DelayLoadRV", line);
+
+        // The packaged configuration is sound: nothing to clamp, nothing said.
+        var packaged = ConfigPacker.ReadSource(Path.Combine(AppContext.BaseDirectory, "assets", "Config", "data.json"));
+        Assert.Empty(RealTime.ErrorsDuring(() => Assert.False(ConfigNumbers.Check(packaged))));
+    }
 }

@@ -144,6 +144,7 @@ public sealed class Boot : SingletonPersistent<Boot>
         TrackingManager.Instance.cfgId = config.cfgId;
         OfflineData.SetString("CFGID", config.cfgId);
         var app = GameApplication.Instance!;
+        ConfigNumbers.Check(config);
         app.PushNotificationMinLevel = config.pushNotificationMinLevel;
         app.ReviewLevel = config.reviewLevel;
         var levels = LevelOverride != null
