@@ -97,4 +97,32 @@ public class LauncherLifetimeTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    /// <summary>
+    /// Queued analytics events reach their file within about a second of arriving, so killing the
+    /// launcher outright (no pause, no quit hook) keeps them for the next run to send.
+    /// </summary>
+    [Fact]
+    public async Task QueuedEventsSurviveAKillOfTheLauncher()
+    {
+        var dir = Directory.CreateTempSubdirectory("kill-events").FullName;
+        try
+        {
+            using (var run = new LauncherProcess("--headless", "--offline", "--frames", "100000", "--data-dir", dir))
+            {
+                var prefs = Path.Combine(dir, "prefs.json");
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                while (clock.Elapsed < TimeSpan.FromSeconds(60) && !(File.Exists(prefs) && File.ReadAllText(prefs).Contains("BUILD_NUMBER")))
+                    await Task.Delay(100);
+                Assert.False(run.HasExited, run.Errors);
+                await Task.Delay(TimeSpan.FromSeconds(2));
+                Assert.False(run.HasExited, run.Errors);
+            } // killed outright, as a crash or the task manager would
+            var events = RecordFile.Decode<TrackingEvent[]>(File.ReadAllBytes(Path.Combine(dir, TrackingManager.TRACKING_SAVE)));
+            var names = events.Select(e => e.eventName).ToList();
+            Assert.Contains(EventsDef.LOADING_START, names);
+            Assert.Contains(EventsDef.LOADING_END, names);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
