@@ -125,4 +125,34 @@ public class LauncherLifetimeTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    /// <summary>A damaged database of the in-process stand-in is moved aside with a log line and a fresh one started.</summary>
+    [Fact]
+    public void ADamagedStandInDatabaseIsMovedAsideAndAFreshOneStarted()
+    {
+        var dir = Directory.CreateTempSubdirectory("damaged-db").FullName;
+        try
+        {
+            var folder = Path.Combine(dir, "backend");
+            Directory.CreateDirectory(folder);
+            var garbage = new byte[8192];
+            new Random(25).NextBytes(garbage);
+            File.WriteAllBytes(Path.Combine(folder, "backend.db"), garbage);
+            var options = LaunchOptions.Parse(new[] { "--data-dir", dir });
+
+            var errors = RealTime.ErrorsDuring(() =>
+            {
+                using var backend = new LocalBackendStart(options);
+                backend.Attach();
+                Assert.NotNull(options.BackendUrl);
+            });
+
+            var line = Assert.Single(errors);
+            Assert.Contains("damaged", line);
+            var aside = Assert.Single(Directory.GetFiles(folder, "backend.db.damaged-*"));
+            Assert.Equal(garbage, File.ReadAllBytes(aside));
+            Assert.True(File.Exists(Path.Combine(folder, "backend.db")));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
