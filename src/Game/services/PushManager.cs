@@ -77,6 +77,9 @@ public sealed class PushManager : SingletonPersistent<PushManager>
     private IEnumerator<object?> RegisterWhenReady()
     {
         while (!isSetUp || token.Length == 0) yield return null;
+        // An installation whose user id came before the backend issued secrets asks once more: the
+        // backend hands a secret to a user id that never had one.
+        if (DeviceInfo.InstallationSecret.Length == 0 && gameInfo != null) yield return DeviceInfo.Instance.RequestingKRUID(gameInfo, null);
         var body = new PushRegisterParams
         {
             token = token,
