@@ -27,6 +27,7 @@ public static class MiniGameKinds
         WhereRirGame.WhereRirLevels.Kind,
         RingTossGame.RingTossLevels.Kind,
         WhackGame.WhackLevels.Kind,
+        SandwichGame.SandwichLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
