@@ -27,6 +27,18 @@ public static class MiniGameKinds
         WhereRirGame.WhereRirLevels.Kind,
         RingTossGame.RingTossLevels.Kind,
         WhackGame.WhackLevels.Kind,
+        OverPriceDragGame.OverPriceDragLevels.Kind,
+        CleanTeethGame.CleanTeethLevels.Kind,
+        InterviewGame.InterviewLevels.Kind,
+        BallTurnGame.BallTurnLevels.Kind,
+        TVAntennaGame.TVAntennaLevels.Kind,
+        PickNoseGame.PickNoseLevels.Kind,
+        BalanceGame.BalanceLevels.Kind,
+        BalanceFallGame.BalanceFallLevels.Kind,
+        BalanceThemGame.BalanceThemLevels.Kind,
+        SawGame.SawLevels.Kind,
+        ScareGame.ScareLevels.Kind,
+        HoleGame.HoleLevels.Kind,
         SandwichGame.SandwichLevels.Kind,
     };
 
