@@ -158,34 +158,50 @@ public class SandwichGameTests
         Assert.Equal((flipDX, flipDY), (game.flipDX, game.flipDY));
     }
 
-    // Both breads in one stack: a win only as the very last merge, with them at the ends.
+    // Both breads in one stack is a win only as the very last merge, with them at the ends; a last
+    // merge that leaves the sandwich open loses, and so does a board whose stacks are all cut off
+    // from each other (it could never be finished).
     [Theory]
-    [InlineData(SandwichLevels.Snack, true)]
-    [InlineData(SandwichLevels.Club, true)]
-    [InlineData(SandwichLevels.Tower, false)]
-    public void TwoBreadsMeetOnlyInTheLastMerge(string level, bool early)
+    [InlineData(SandwichLevels.Snack, SandwichPlanner.Outcome.TwoCapsEarly)]
+    [InlineData(SandwichLevels.Club, SandwichPlanner.Outcome.TwoCapsEarly)]
+    [InlineData(SandwichLevels.Snack, SandwichPlanner.Outcome.LeftOpen)]
+    [InlineData(SandwichLevels.Tower, SandwichPlanner.Outcome.LeftOpen)]
+    [InlineData(SandwichLevels.Club, SandwichPlanner.Outcome.CutOff)]
+    [InlineData(SandwichLevels.Tower, SandwichPlanner.Outcome.CutOff)]
+    public void EachWayToLoseEndsTheLevelAtThatMerge(string level, SandwichPlanner.Outcome way)
     {
         using var host = new HeadlessHost();
         var game = BeginLevel(host, level);
-        var flips = SandwichPlanner.Find(SandwichPlanner.Read(game), early ? SandwichPlanner.Outcome.TwoCapsEarly : SandwichPlanner.Outcome.LeftOpen)!;
+        var flips = SandwichPlanner.Find(SandwichPlanner.Read(game), way);
         Assert.NotNull(flips);
-        foreach (var f in flips) Flip(host, game, f.Row, f.Column, f.DRow, f.DColumn);
+        foreach (var f in flips!)
+        {
+            Assert.False(game.HasEnd());
+            Flip(host, game, f.Row, f.Column, f.DRow, f.DColumn);
+        }
         Assert.True(game.HasLost());
         var last = flips[^1];
         var merged = game.grid[last.Row + last.DRow, last.Column + last.DColumn]!;
-        if (early)
+        switch (way)
         {
-            Assert.True(merged.HasTwoCaps());
-            Assert.True(game.stackCount > 1);
-        }
-        else
-        {
-            Assert.Equal(1, game.stackCount);
-            Assert.False(merged.IsFinished());
+            case SandwichPlanner.Outcome.TwoCapsEarly:
+                Assert.True(merged.HasTwoCaps());
+                Assert.True(game.stackCount > 1);
+                break;
+            case SandwichPlanner.Outcome.LeftOpen:
+                Assert.Equal(1, game.stackCount);
+                Assert.False(merged.IsFinished());
+                break;
+            default:
+                Assert.True(game.stackCount > 1);
+                Assert.False(merged.HasTwoCaps());
+                Assert.False(game.AnyFlipLeft());
+                break;
         }
         // The result stands: a swipe afterwards moves nothing.
         var before = game.grid.Cast<Stack?>().ToArray();
         Swipe(host, game, last.Row + last.DRow, last.Column + last.DColumn, -last.DRow, -last.DColumn);
+        Assert.Equal(Game.State.IDLE, game.state);
         Assert.Equal(before, game.grid.Cast<Stack?>().ToArray());
     }
 

@@ -9,7 +9,8 @@ namespace SandwichGame;
 /// <summary>
 /// Single-slice stacks drop onto a grid; a swipe tips a stack over the shared edge onto its
 /// neighbour, upside down, and the two become one. Won when one stack is left with bread at both
-/// ends; lost when the last merge leaves it open, or an earlier merge puts both breads in one stack.
+/// ends; lost when the last merge leaves it open, or an earlier merge puts both breads in one stack,
+/// or when the stacks left are all cut off from each other (the board could never be finished).
 /// </summary>
 public sealed class Game : BaseGame.Game<Game, GameItem>
 {
@@ -216,6 +217,24 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
             else Lose();
         }
         else if (target.HasTwoCaps()) Lose();
+        else if (!AnyFlipLeft())
+        {
+            // Every stack left is cut off from the others: nothing can ever be merged again.
+            Lose();
+        }
+    }
+
+    /// <summary>Whether two stacks still stand side by side somewhere on the board.</summary>
+    public bool AnyFlipLeft()
+    {
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+            {
+                if (grid[r, c] == null) continue;
+                if (r + 1 < rows && grid[r + 1, c] != null) return true;
+                if (c + 1 < columns && grid[r, c + 1] != null) return true;
+            }
+        return false;
     }
 
     private void Lose()

@@ -14,6 +14,8 @@ public sealed class SandwichBot : PlaythroughBot
     public const string TwoCapsEarly = "TwoCapsEarly";
     /// <summary>The last flip leaves a stack without bread at both ends.</summary>
     public const string LeftOpen = "LeftOpen";
+    /// <summary>The stacks left are all cut off from each other, so none can be flipped again.</summary>
+    public const string CutOff = "CutOff";
 
     public override IEnumerator Win(BotContext bot) => Play(bot, SandwichPlanner.Outcome.Win);
 
@@ -21,6 +23,7 @@ public sealed class SandwichBot : PlaythroughBot
     {
         TwoCapsEarly => Play(bot, SandwichPlanner.Outcome.TwoCapsEarly),
         LeftOpen => Play(bot, SandwichPlanner.Outcome.LeftOpen),
+        CutOff => Play(bot, SandwichPlanner.Outcome.CutOff),
         _ => base.Lose(bot, way),
     };
 

@@ -30,20 +30,20 @@ public static class SandwichLevels
         {
             new SliceData(0, 0, CheeseSlice), new SliceData(0, 1, TomatoSlice),
             new SliceData(1, 0, Bread), new SliceData(1, 1, Bread),
-        }), SandwichBot.TwoCapsEarly)
+        }), SandwichBot.TwoCapsEarly, SandwichBot.LeftOpen, SandwichBot.CutOff)
         .Level(Club, () => Build(new[]
         {
             new SliceData(0, 0, PickleSlices), new SliceData(0, 2, CheeseSlice),
             new SliceData(1, 0, LettuceLeaf), new SliceData(1, 1, Bread), new SliceData(1, 2, Bread),
             new SliceData(2, 1, TomatoSlice),
-        }), SandwichBot.TwoCapsEarly)
+        }), SandwichBot.TwoCapsEarly, SandwichBot.CutOff)
         .Level(Tower, () => Build(new[]
         {
             new SliceData(0, 3, PickleSlices),
             new SliceData(1, 1, Bread), new SliceData(1, 2, LettuceLeaf), new SliceData(1, 3, OnionRings),
             new SliceData(2, 1, Bread), new SliceData(2, 2, TomatoSlice),
             new SliceData(3, 0, CheeseSlice), new SliceData(3, 1, HamSlice),
-        }), SandwichBot.TwoCapsEarly, SandwichBot.LeftOpen);
+        }), SandwichBot.TwoCapsEarly, SandwichBot.LeftOpen, SandwichBot.CutOff);
 
     // Rows run away from the camera (row 0 nearest), columns to the right.
     private static void Build(SliceData[] layout)

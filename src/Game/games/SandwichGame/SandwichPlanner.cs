@@ -6,7 +6,7 @@ namespace SandwichGame;
 /// </summary>
 public static class SandwichPlanner
 {
-    public enum Outcome { Win, TwoCapsEarly, LeftOpen }
+    public enum Outcome { Win, TwoCapsEarly, LeftOpen, CutOff }
 
     public readonly record struct Flip(int Row, int Column, int DRow, int DColumn);
 
@@ -36,6 +36,7 @@ public static class SandwichPlanner
         int rows = board.GetLength(0), columns = board.GetLength(1);
         int stacks = 0;
         foreach (var pile in board) if (pile != null) stacks++;
+        bool anyFlip = false;
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < columns; c++)
             {
@@ -44,6 +45,7 @@ public static class SandwichPlanner
                 {
                     int tr = r + dr, tc = c + dc;
                     if (tr < 0 || tr >= rows || tc < 0 || tc >= columns || board[tr, tc] is not { } target) continue;
+                    anyFlip = true;
                     var merged = new List<bool>(target);
                     for (int i = moving.Count - 1; i >= 0; i--) merged.Add(moving[i]);
                     path.Add(new Flip(r, c, dr, dc));
@@ -61,7 +63,8 @@ public static class SandwichPlanner
                     path.RemoveAt(path.Count - 1);
                 }
             }
-        return false;
+        // A board with several stacks and no neighbours left is lost as it stands.
+        return !anyFlip && stacks > 1 && wanted == Outcome.CutOff && path.Count > 0;
     }
 
     private static string Key(List<bool>?[,] board)
