@@ -39,6 +39,7 @@ public static class MiniGameKinds
         SawGame.SawLevels.Kind,
         ScareGame.ScareLevels.Kind,
         HoleGame.HoleLevels.Kind,
+        SandwichGame.SandwichLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
