@@ -18,6 +18,8 @@ public sealed class FlappyRirBot : PlaythroughBot
     public const string HitObstacle = "HitObstacle";
 
     private static readonly float[] Lanes = { 1.3f, 3f, 4.7f };
+    // How far past a column Rir must be before it is behind him: the rim's half width and his own radius.
+    private const float Passed = 1.1f;
 
     public override IEnumerator Win(BotContext bot) => Fly(bot, intoObstacle: false);
 
@@ -74,7 +76,7 @@ public sealed class FlappyRirBot : PlaythroughBot
         {
             foreach (var pipe in course.ActivePipes)
             {
-                if (pipe.GetX() < x - 0.8f) continue;
+                if (pipe.GetX() < x - Passed) continue;
                 float opening = OpeningMiddle(course, pipe);
                 if (intoObstacle) return pipe.Facing == Pipe.Direction.DOWN ? pipe.Length * 0.5f : course.top - pipe.Length * 0.5f;
                 return opening;
@@ -84,16 +86,17 @@ public sealed class FlappyRirBot : PlaythroughBot
         var birds = (Game2)game;
         Enemy? next = null;
         foreach (var enemy in birds.ActiveEnemies)
-            if (enemy.GetX() > x - 0.8f && (next == null || enemy.GetX() < next.GetX())) next = enemy;
+            if (enemy.GetX() > x - Passed && (next == null || enemy.GetX() < next.GetX())) next = enemy;
         if (intoObstacle) return next?.GetY() ?? FlappyRirLevels.StartHeight;
-        // The lane farthest from every bird close ahead.
-        float best = FlappyRirLevels.StartHeight, bestClearance = -1f;
+        // The lane clearest of the birds close ahead, preferring the ones near Rir so he need not cross a bird's path.
+        float best = FlappyRirLevels.StartHeight, bestScore = float.MinValue;
         foreach (float lane in Lanes)
         {
-            float clearance = float.MaxValue;
+            float clearance = 2.5f;
             foreach (var enemy in birds.ActiveEnemies)
-                if (enemy.GetX() > x - 0.8f && enemy.GetX() < x + 6f) clearance = MathF.Min(clearance, MathF.Abs(enemy.GetY() - lane));
-            if (clearance > bestClearance) { bestClearance = clearance; best = lane; }
+                if (enemy.GetX() > x - Passed && enemy.GetX() < x + 7f) clearance = MathF.Min(clearance, MathF.Abs(enemy.GetY() - lane));
+            float score = clearance - 0.3f * MathF.Abs(lane - rir.Position.Y);
+            if (score > bestScore) { bestScore = score; best = lane; }
         }
         return best;
     }

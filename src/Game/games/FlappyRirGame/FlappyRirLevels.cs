@@ -55,12 +55,13 @@ public static class FlappyRirLevels
             game.maxDistance = 40f;
             game.minSpawnDistance = 5.5f;
             game.maxSpawnDistance = 37f;
-            game.minSpawnGap = 4.2f;
-            game.maxSpawnGap = 5.2f;
-            game.minPipeGap = 3.2f;
+            // Far enough apart that Rir can drop from a high opening to a low one.
+            game.minSpawnGap = 5f;
+            game.maxSpawnGap = 6f;
+            game.minPipeGap = 3.4f;
             game.maxPipeGap = 3.8f;
             game.minPipeHeight = 2.2f;
-            game.maxPipeHeight = 2.8f;
+            game.maxPipeHeight = 2.6f;
             game.climbSpeed = 1f;
             game.pipePrefab = PipeTemplate();
         });
@@ -101,8 +102,8 @@ public static class FlappyRirLevels
             game.minSpawnY = 1.2f;
             game.maxSpawnY = 4.8f;
             game.startSpawnDelay = 0.6f;
-            game.minSpawnDelay = 1.4f;
-            game.maxSpawnDelay = 2.1f;
+            game.minSpawnDelay = 1.7f;
+            game.maxSpawnDelay = 2.4f;
             game.enemyPrefab = EnemyTemplate();
         });
     }
@@ -227,8 +228,8 @@ public static class FlappyRirLevels
         hit.Radius = 0.4f;
         hit.IsTrigger = true;
         var enemy = go.AddComponent<Enemy>();
-        enemy.minSpeed = 1.2f;
-        enemy.maxSpeed = 2.4f;
+        enemy.minSpeed = 1f;
+        enemy.maxSpeed = 1.8f;
     });
 
     private static void Obstacle(Transform set, string name, Vector3 at, Vector3 size)
