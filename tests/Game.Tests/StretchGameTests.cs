@@ -57,7 +57,11 @@ public class StretchGameTests
     public void DraggingUpAndDownStretchesTheNeckWithinItsLimitsAndTheBodyGrowsWithIt(string level, float dy, float stretched)
     {
         using var host = new HeadlessHost();
-        var game = LevelTestKit.Begin<Game>(host, level);
+        var game = LevelTestKit.Load<Game>(host, level);
+        // Nothing flies: only the neck is watched.
+        game.spawnDelayMin = game.spawnDelayMax = 100f;
+        game.Begin(false);
+        host.Step();
         var rir = game.character!;
         var start = rir.neckBone!.Position;
         float height = rir.bodyCollider!.Height;
@@ -114,6 +118,7 @@ public class StretchGameTests
         if (lost)
         {
             Assert.True(game.HasLost());
+            Assert.Equal(meeting == Meeting.Mouth, game.SwallowedHarmful);
             return;
         }
         if (meeting == Meeting.Neck)

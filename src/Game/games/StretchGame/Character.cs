@@ -121,11 +121,12 @@ public sealed class Character : GameItem
         GameServices.PlayRandomSFX(SoundIDs.SFX_COLLECT_ITEM_1, SoundIDs.SFX_COLLECT_ITEM_4);
     }
 
-    public void Ouch()
+    /// <summary>A harmful one got him: a yucky gulp in his mouth, a bump anywhere else.</summary>
+    public void Ouch(bool inMouth)
     {
         figure?.SetTrigger(RirFigure.Sad);
         HapticFeedback.Generate(UIFeedbackType.Error);
-        GameServices.PlaySFX(SoundIDs.SFX_IMPACT_PUNCH_1);
+        GameServices.PlaySFX(inMouth ? SoundIDs.SFX_IMPACT_SQUISHY_2 : SoundIDs.SFX_IMPACT_PUNCH_1);
     }
 
     public void Cheer() => figure?.SetTrigger(RirFigure.Win);

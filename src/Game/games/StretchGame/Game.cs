@@ -135,13 +135,17 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
         }
     }
 
-    /// <summary>A harmful flyer got Rir.</summary>
-    public void HitByHarmful()
+    /// <summary>A harmful flyer got Rir: it flew into his mouth, or bumped into him.</summary>
+    public void HitByHarmful(bool inMouth)
     {
         if (HasEnd()) return;
-        character?.Ouch();
+        SwallowedHarmful = inMouth;
+        character?.Ouch(inMouth);
         SetLose();
     }
+
+    /// <summary>The level was lost to a harmful flyer in his mouth (rather than one bumping into him).</summary>
+    public bool SwallowedHarmful { get; private set; }
 
     private float Range(float min, float max) => random.Range(min, max);
 }

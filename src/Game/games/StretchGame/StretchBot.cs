@@ -17,6 +17,8 @@ public sealed class StretchBot : PlaythroughBot
     private const float LookAhead = 1.6f;
     /// <summary>Room left between the mouth zone and a harmful flyer passing over it.</summary>
     private const float Clearance = 0.35f;
+    /// <summary>How far above a flyer the mouth waits for it to hit the neck instead.</summary>
+    private const float NeckBelowMouth = 1.05f;
 
     public override IEnumerator Win(BotContext bot) => Steer(bot, null, false);
 
@@ -48,28 +50,38 @@ public sealed class StretchBot : PlaythroughBot
             float ceiling = top;
             ThrowObject? treat = null;
             float treatTime = float.MaxValue;
+            // Only what arrives before the victim matters: once it is in, the level is decided.
+            float victimArrives = victim != null ? Arrival(victim, x) : float.MaxValue;
             foreach (var flyer in game.Items.OfType<ThrowObject>())
             {
                 if (!flyer || flyer.IsDeleted() || flyer.IsEnded || flyer.IsFree || flyer == victim) continue;
                 var p = flyer.Transform.Position;
-                float speed = MathF.Max(0.1f, flyer.Body?.Velocity.X ?? 1f);
-                float gap = x - StretchArt.MouthRadius - StretchArt.FlyerRadius - p.X;
                 if (p.X - StretchArt.FlyerRadius > x + StretchArt.MouthRadius) continue;
-                float arrives = MathF.Max(0, gap) / speed;
-                if (arrives > LookAhead) continue;
+                float arrives = Arrival(flyer, x);
+                if (arrives > LookAhead || arrives > victimArrives) continue;
                 if (flyer.isHarmful) ceiling = MathF.Min(ceiling, p.Y - StretchArt.MouthRadius - StretchArt.FlyerRadius - Clearance);
                 else if (lossWay == null && arrives < treatTime) { treat = flyer; treatTime = arrives; }
             }
             if (treat != null) target = treat.Transform.Position.Y;
-            target = MathF.Min(target, ceiling);
-            if (victim != null)
-                target = mouthFirst ? victim.Transform.Position.Y : victim.Transform.Position.Y + 1.3f;
-            target = Math.Clamp(target, rest, top);
+            if (victim != null) target = victim.Transform.Position.Y + (mouthFirst ? 0f : NeckBelowMouth);
+            // Every other harmful flyer coming first is let pass over, so the loss comes the chosen way;
+            // a mouth held down by one of them to the victim's height would take the victim the other
+            // way, so then it waits at rest for the next one.
+            target = Math.Clamp(MathF.Min(target, ceiling), rest, top);
+            if (victim != null && !mouthFirst && MathF.Abs(target - victim.Transform.Position.Y) < NeckBelowMouth - 0.1f) target = rest;
 
             float change = target - rir.MouthPosition.Y;
             if (MathF.Abs(change) > 0.15f) yield return Drag(bot, change);
             else yield return null;
         }
+    }
+
+    /// <summary>Seconds until the flyer reaches the mouth's side (0 once it is there).</summary>
+    private static float Arrival(ThrowObject flyer, float x)
+    {
+        float speed = MathF.Max(0.1f, flyer.Body?.Velocity.X ?? 1f);
+        float gap = x - StretchArt.MouthRadius - StretchArt.FlyerRadius - flyer.Transform.Position.X;
+        return MathF.Max(0, gap) / speed;
     }
 
     /// <summary>The first harmful flyer still to come that the mouth (or, lower down, the neck) can reach.</summary>
@@ -81,7 +93,7 @@ public sealed class StretchBot : PlaythroughBot
             if (!flyer || !flyer.isHarmful || flyer.IsEnded || flyer.IsFree) continue;
             var p = flyer.Transform.Position;
             if (p.X > x - 1.5f) continue;
-            if (!mouthFirst && p.Y + 1.3f > top) continue;
+            if (!mouthFirst && p.Y + NeckBelowMouth > top) continue;
             if (best == null || p.X > best.Transform.Position.X) best = flyer;
         }
         return best;

@@ -68,7 +68,7 @@ public sealed class ThrowObject : GameItem
             if (isHarmful && !isEnded)
             {
                 isEnded = true;
-                game?.HitByHarmful();
+                game?.HitByHarmful(inMouth: false);
             }
         }
         else if (layer == floorLayer && !onFloor)
@@ -82,7 +82,7 @@ public sealed class ThrowObject : GameItem
     {
         if (isDeleted || isEnded) return;
         isEnded = true;
-        if (isHarmful) game?.HitByHarmful();
+        if (isHarmful) game?.HitByHarmful(inMouth: true);
         else game?.AddScore();
         Vanish();
     }

@@ -1,0 +1,85 @@
+using System.Collections;
+using System.Numerics;
+using BaseGame;
+
+namespace DodgeGame;
+
+/// <summary>
+/// Watches the throws about to reach Rir and holds the side whose lane has no harmful one coming
+/// and the most harmless ones (upright covers the middle lane, a full lean the lane on that side);
+/// to lose, it leans into the lane of the next harmful throw.
+/// </summary>
+public sealed class DodgeBot : PlaythroughBot
+{
+    public const string HitByHarmful = "HitByHarmful";
+
+    /// <summary>Throws this close in time are the ones the lean must answer.</summary>
+    private const float Window = 0.9f;
+    private const float HoldSeconds = 0.25f;
+
+    public override IEnumerator Win(BotContext bot) => Play(bot, lose: false);
+
+    public override IEnumerator Lose(BotContext bot, string way) => way == HitByHarmful ? Play(bot, lose: true) : base.Lose(bot, way);
+
+    private static IEnumerator Play(BotContext bot, bool lose)
+    {
+        var game = bot.The<Game>();
+        var rir = game.character!;
+        while (!game.HasEnd())
+        {
+            int side = lose ? Victim(game, rir) : Safest(game, rir);
+            if (side == 0) yield return null;
+            else yield return bot.Finger.Hold(PressPoint(side), HoldSeconds);
+        }
+    }
+
+    /// <summary>The lane a throw flies in: −1, 0 or +1.</summary>
+    public static int LaneOf(ThrowObject thrown) => Math.Clamp((int)MathF.Round(thrown.Transform.Position.X / DodgeLevels.LaneX), -1, 1);
+
+    private static IEnumerable<(ThrowObject Thrown, float Arrives)> Coming(Game game, Character rir)
+    {
+        float z = rir.Transform.Position.Z;
+        foreach (var thrown in game.Items.OfType<ThrowObject>())
+        {
+            if (!thrown || thrown.IsDeleted() || thrown.IsEnded || thrown.IsFree) continue;
+            var p = thrown.Transform.Position;
+            if (p.Z > z + 0.3f) continue;
+            float speed = MathF.Max(0.1f, thrown.Body?.Velocity.Z ?? 1f);
+            yield return (thrown, MathF.Max(0, z - p.Z) / speed);
+        }
+    }
+
+    private static int Safest(Game game, Character rir)
+    {
+        int best = 0;
+        float bestValue = float.MinValue;
+        foreach (int side in new[] { 0, rir.DodgeSide, -1, 1 })
+        {
+            float value = side == rir.DodgeSide ? 0.01f : 0f;
+            foreach (var (thrown, arrives) in Coming(game, rir))
+            {
+                if (arrives > Window || LaneOf(thrown) != side) continue;
+                value += thrown.isHarmful ? -100f : 1f + (Window - arrives);
+            }
+            if (value > bestValue) { bestValue = value; best = side; }
+        }
+        return best;
+    }
+
+    private static int Victim(Game game, Character rir)
+    {
+        (ThrowObject? Thrown, float Arrives) next = (null, float.MaxValue);
+        foreach (var (thrown, arrives) in Coming(game, rir))
+            if (thrown.isHarmful && arrives < next.Arrives) next = (thrown, arrives);
+        return next.Thrown == null ? Safest(game, rir) : LaneOf(next.Thrown);
+    }
+
+    /// <summary>A point on the left or right of the screen's middle, on the press pane.</summary>
+    private static Vector2 PressPoint(int side)
+    {
+        var camera = Engine.Rendering.Camera.Main!;
+        var middle = BotContext.ScreenOf(camera.Transform.Position + camera.Transform.Forward * (DodgeLevels.PaneZ - camera.Transform.Position.Z));
+        var aside = BotContext.ScreenOf(camera.Transform.Position + camera.Transform.Forward * (DodgeLevels.PaneZ - camera.Transform.Position.Z) + new Vector3(0.2f, 0, 0));
+        return middle + (aside - middle) * side;
+    }
+}
