@@ -86,6 +86,30 @@ public class DodgeGameTests
         Assert.True(Vector3.Distance(upright, rir.HeadPosition) < 0.05f);
     }
 
+    /// <summary>On a slow machine a frame can last a third of a second; the stiff lean spring must not fling him about.</summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    [InlineData(1f / 3f)]
+    public void TheLeanSettlesWithoutOvershootingFarEvenOnLongFrames(float frame)
+    {
+        using var host = new HeadlessHost();
+        var game = LevelTestKit.Load<Game>(host, DodgeLevels.FewTreats);
+        game.spawnDelayMin = game.spawnDelayMax = 100f;
+        game.Begin(false);
+        host.Step();
+        var rir = game.character!;
+        HoldSide(host, 1);
+        float most = 0;
+        for (float t = 0; t < 2f; t += frame)
+        {
+            rir.UpdateGame(frame);
+            most = MathF.Max(most, MathF.Abs(rir.Lean));
+        }
+        Assert.InRange(most, 1f, 1.25f);
+        Assert.Equal(1f, rir.Lean, 0.05f);
+    }
+
     public enum Outcome { Lost, Dodged, Caught, Missed }
 
     /// <summary>

@@ -16,6 +16,7 @@ public sealed class Character : GameItem
 {
     /// <summary>Presses this close to the middle (world x) keep him upright.</summary>
     public const float MiddleEpsilon = 0.05f;
+    public const float SpringStep = 1f / 60f;
 
     public Transform[] boneTransforms = Array.Empty<Transform>();
     public Transform? root;
@@ -78,7 +79,10 @@ public sealed class Character : GameItem
     public override void UpdateGame(float dt)
     {
         base.UpdateGame(dt);
-        spring.Step(dodgeSide, positionSpring, positionDamper, dt);
+        // In steps of a 60th of a second at most: a stiff spring stepped over one long frame would
+        // overshoot and throw him about.
+        for (float left = dt; left > 0f; left -= SpringStep)
+            spring.Step(dodgeSide, positionSpring, positionDamper, MathF.Min(left, SpringStep));
         chain?.Lean(maxAngle, spring.Position);
     }
 

@@ -13,9 +13,11 @@ public sealed class DodgeBot : PlaythroughBot
 {
     public const string HitByHarmful = "HitByHarmful";
 
-    /// <summary>Throws this close in time are the ones the lean must answer.</summary>
-    private const float Window = 0.9f;
-    private const float HoldSeconds = 0.25f;
+    /// <summary>Throws this close in time are the ones the lean must answer: every throw in the air.</summary>
+    private const float Window = 1.5f;
+    /// <summary>A swing across a lane takes about this long; a harmful throw due there sooner blocks the way.</summary>
+    private const float Crossing = 0.4f;
+    private const float HoldSeconds = 0.15f;
 
     public override IEnumerator Win(BotContext bot) => Play(bot, lose: false);
 
@@ -25,9 +27,10 @@ public sealed class DodgeBot : PlaythroughBot
     {
         var game = bot.The<Game>();
         var rir = game.character!;
+        int side = 0;
         while (!game.HasEnd())
         {
-            int side = lose ? Victim(game, rir) : Safest(game, rir);
+            side = lose ? Victim(game, rir, side) : Safest(game, rir, side);
             if (side == 0) yield return null;
             else yield return bot.Finger.Hold(PressPoint(side), HoldSeconds);
         }
@@ -43,35 +46,46 @@ public sealed class DodgeBot : PlaythroughBot
         {
             if (!thrown || thrown.IsDeleted() || thrown.IsEnded || thrown.IsFree) continue;
             var p = thrown.Transform.Position;
-            if (p.Z > z + 0.3f) continue;
+            // Still in reach until it is clean past his back.
+            if (p.Z > z + DodgeArt.ThrownRadius + 0.7f) continue;
             float speed = MathF.Max(0.1f, thrown.Body?.Velocity.Z ?? 1f);
             yield return (thrown, MathF.Max(0, z - p.Z) / speed);
         }
     }
 
-    private static int Safest(Game game, Character rir)
+    /// <summary>
+    /// The side to hold: the one whose lane has the fewest and latest harmful throws coming (the
+    /// sooner one weighs more), then the most harmless ones; <paramref name="held"/> wins a tie.
+    /// </summary>
+    private static int Safest(Game game, Character rir, int held)
     {
         int best = 0;
         float bestValue = float.MinValue;
-        foreach (int side in new[] { 0, rir.DodgeSide, -1, 1 })
+        int now = Math.Clamp((int)MathF.Round(rir.Lean), -1, 1);
+        foreach (int side in new[] { held, 0, -1, 1 })
         {
-            float value = side == rir.DodgeSide ? 0.01f : 0f;
+            float value = side == held ? 0.01f : 0f;
             foreach (var (thrown, arrives) in Coming(game, rir))
             {
-                if (arrives > Window || LaneOf(thrown) != side) continue;
-                value += thrown.isHarmful ? -100f : 1f + (Window - arrives);
+                if (arrives > Window) continue;
+                int lane = LaneOf(thrown);
+                // On the way over, the lanes between count too while the swing is under way.
+                bool crossed = lane != side && Math.Min(now, side) <= lane && lane <= Math.Max(now, side) && arrives < Crossing;
+                if (lane != side && !crossed) continue;
+                if (thrown.isHarmful) value -= 100f * (1f + Window - arrives);
+                else if (lane == side) value += 1f + (Window - arrives);
             }
             if (value > bestValue) { bestValue = value; best = side; }
         }
         return best;
     }
 
-    private static int Victim(Game game, Character rir)
+    private static int Victim(Game game, Character rir, int held)
     {
         (ThrowObject? Thrown, float Arrives) next = (null, float.MaxValue);
         foreach (var (thrown, arrives) in Coming(game, rir))
             if (thrown.isHarmful && arrives < next.Arrives) next = (thrown, arrives);
-        return next.Thrown == null ? Safest(game, rir) : LaneOf(next.Thrown);
+        return next.Thrown == null ? Safest(game, rir, held) : LaneOf(next.Thrown);
     }
 
     /// <summary>A point on the left or right of the screen's middle, on the press pane.</summary>
