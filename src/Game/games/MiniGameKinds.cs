@@ -33,6 +33,12 @@ public static class MiniGameKinds
         BallTurnGame.BallTurnLevels.Kind,
         TVAntennaGame.TVAntennaLevels.Kind,
         PickNoseGame.PickNoseLevels.Kind,
+        BalanceGame.BalanceLevels.Kind,
+        BalanceFallGame.BalanceFallLevels.Kind,
+        BalanceThemGame.BalanceThemLevels.Kind,
+        SawGame.SawLevels.Kind,
+        ScareGame.ScareLevels.Kind,
+        HoleGame.HoleLevels.Kind,
         StretchGame.StretchLevels.Kind,
         DodgeGame.DodgeLevels.Kind,
     };
