@@ -7,7 +7,7 @@ namespace DodgeGame;
 /// <summary>
 /// Watches the throws about to reach Rir and holds the side whose lane has no harmful one coming
 /// and the most harmless ones (upright covers the middle lane, a full lean the lane on that side);
-/// to lose, it leans into the lane of the next harmful throw.
+/// to lose, it leans into the lane of the next harmful throw and keeps out of the harmless ones' way.
 /// </summary>
 public sealed class DodgeBot : PlaythroughBot
 {
@@ -83,9 +83,25 @@ public sealed class DodgeBot : PlaythroughBot
     private static int Victim(Game game, Character rir, int held)
     {
         (ThrowObject? Thrown, float Arrives) next = (null, float.MaxValue);
+        // Only a throw still in front of him can be met; one level with him or past is left to fly on.
+        float z = rir.Transform.Position.Z;
         foreach (var (thrown, arrives) in Coming(game, rir))
-            if (thrown.isHarmful && arrives < next.Arrives) next = (thrown, arrives);
-        return next.Thrown == null ? Safest(game, rir, held) : LaneOf(next.Thrown);
+            if (thrown.isHarmful && thrown.Transform.Position.Z < z && arrives < next.Arrives) next = (thrown, arrives);
+        return next.Thrown == null ? Emptiest(game, rir, held) : LaneOf(next.Thrown);
+    }
+
+    /// <summary>While no harmful throw is coming, the side with the fewest harmless ones, so none adds to the score.</summary>
+    private static int Emptiest(Game game, Character rir, int held)
+    {
+        int best = held, fewest = int.MaxValue;
+        foreach (int side in new[] { held, 0, -1, 1 })
+        {
+            int count = 0;
+            foreach (var (thrown, arrives) in Coming(game, rir))
+                if (!thrown.isHarmful && arrives < Window && LaneOf(thrown) == side) count++;
+            if (count < fewest) { fewest = count; best = side; }
+        }
+        return best;
     }
 
     /// <summary>A point on the left or right of the screen's middle, on the press pane.</summary>
