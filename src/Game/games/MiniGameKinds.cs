@@ -24,6 +24,7 @@ public static class MiniGameKinds
         ReviewGame.ReviewLevels.Kind,
         DonutColorGame.DonutColorLevels.Kind,
         SixGame.SixLevels.Kind,
+        SmoothMoveGame.SmoothMoveLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
