@@ -25,6 +25,7 @@ public static class MiniGameKinds
         DonutColorGame.DonutColorLevels.Kind,
         SixGame.SixLevels.Kind,
         SmoothMoveGame.SmoothMoveLevels.Kind,
+        TwirlGame.TwirlLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
