@@ -18,6 +18,12 @@ public static class Program
         }
         if (options.ShowHelp) { Console.Write(LaunchOptions.Usage); return 0; }
         if (options.PackConfig) return ConfigPacker.Pack();
+        if (options.ExportIcons != null)
+        {
+            new Runtime().MakeCurrent();
+            foreach (var file in WindowMemory.ExportIcons(options.ExportIcons)) Console.WriteLine($"Wrote {file}");
+            return 0;
+        }
         // The sounds take a moment to make; start-up does not wait for them.
         SoundClips.StartInBackground();
         // The local backend starts beside the window and the first frames; the game waits for it
@@ -57,14 +63,28 @@ public static class Program
     {
         var runtime = new Runtime();
         GameSetup.Configure(runtime, options);
+        string dataDir = runtime.App.PersistentDataPath;
         using var window = new WindowHost(new WindowOptions
         {
             Title = runtime.App.ProductName,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt,
             MaxFrames = options.Frames,
+            // A screenshot is taken at the standard size, wherever the player left the window.
+            Placement = options.ScreenshotPath == null ? WindowMemory.Load(dataDir) : null,
+            Icon = WindowMemory.Icon(),
         }, runtime);
         onCreated?.Invoke(window);
+        // A check run says when (and whether) the first level began, counted from the process start.
+        bool levelBegan = false;
+        if (options.Check)
+            window.FrameMeasured += _ =>
+            {
+                if (levelBegan || UIManager.Instance?.GetActiveView<GameView>(UILayer.FOREGROUND) is not { CurrentState: GameView.State.RUN }) return;
+                levelBegan = true;
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"smoke: the first level began {since.TotalSeconds:F2} s after the process started");
+            };
         // Self-play presses through a finger laid over the window's own input, as a mouse would.
         ScriptedInput? finger = null;
         if (options.Autoplay) runtime.InputSource = new FingerOverInput(runtime.InputSource!, finger = new ScriptedInput());
@@ -77,6 +97,7 @@ public static class Program
             if (finger != null) autoplay = Autoplay.Start(finger, options.AutoplayLoop);
         };
         window.Run();
+        if (options.ScreenshotPath == null && window.LastPlacement is { } placement) WindowMemory.Save(dataDir, placement);
         if (options.Check) return SmokeCheck.Run(options.ScreenshotPath!);
         if (autoplay == null) return 0;
         if (!autoplay.IsFinished) Console.WriteLine(autoplay.SummaryLine + " (stopped before the end)");

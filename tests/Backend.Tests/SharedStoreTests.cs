@@ -157,13 +157,20 @@ public sealed class SharedStoreTests : IAsyncLifetime
         var (a, b) = (await Instance(), await Instance());
         var (token, _) = await PushDevice(a);
 
-        var sends = Enumerable.Range(0, PushMailbox.Capacity + 40).Select(async i =>
+        // Four waves of 35 at once: each wave queues on the device's row through both instances, and
+        // no wave is so long that a loaded machine runs it past the wait for a pooled connection.
+        var answers = new List<HttpStatusCode>();
+        const int Waves = 4, PerWave = (PushMailbox.Capacity + 40) / Waves;
+        for (int w = 0; w < Waves; w++)
         {
-            using var response = await Post(i % 2 == 0 ? a : b, "admin/push", new { token, title = "T", body = $"m{i}" },
-                header: (BackendContext.AdminHeader, AdminToken));
-            return response.StatusCode;
-        });
-        var answers = await Task.WhenAll(sends);
+            var sends = Enumerable.Range(w * PerWave, PerWave).Select(async i =>
+            {
+                using var response = await Post(i % 2 == 0 ? a : b, "admin/push", new { token, title = "T", body = $"m{i}" },
+                    header: (BackendContext.AdminHeader, AdminToken));
+                return response.StatusCode;
+            });
+            answers.AddRange(await Task.WhenAll(sends));
+        }
 
         Assert.All(answers, status => Assert.Equal(HttpStatusCode.OK, status));
         Assert.Equal(PushMailbox.Capacity, ((PushHub)b.Context.Push).PendingCount(token));

@@ -573,6 +573,36 @@ public sealed class AdMediationTests(AdBackend backend) : IClassFixture<AdBacken
     }
 
     [Fact]
+    public void EscapeClosesAFullScreenAdOnlyOnceItsCloseButtonShows()
+    {
+        backend.Serve();
+        using var rig = new GameRig(backend, new GameConfig
+        {
+            cfgId = "ads-test",
+            levelsData = new List<string> { "Still_1", "Still_2" },
+            reviewLevel = 99,
+            adsFrequencyDef = Quick(interstitial: 1),
+        });
+        rig.ReadyGameView();
+        rig.Until(() => AdMediation.Instance!.IsInterstitialReady, "no interstitial loaded");
+        AdMediation.Instance!.ShowInterstitial(null);
+        var ad = Assert.IsType<InterstitialAdView>(rig.Network.ScreenOnTop);
+        void Escape()
+        {
+            rig.Host.Input.KeyDown(Key.Escape);
+            rig.Host.Step();
+            rig.Host.Input.KeyUp(Key.Escape);
+            rig.Host.Step();
+        }
+        Escape();
+        Assert.Same(ad, rig.Network.ScreenOnTop);        // not before its close button shows
+        rig.Until(() => ad.CanClose, "the close button never showed", 10);
+        Escape();
+        Assert.Null(rig.Network.ScreenOnTop);
+        Assert.NotNull(UIManager.Instance!.GetActiveView<GameView>(UILayer.FOREGROUND));
+    }
+
+    [Fact]
     public void AnInterstitialShowsBeforeTheNextLevelAndNotAgainWithinItsSpacing()
     {
         backend.Serve();

@@ -19,6 +19,8 @@ public sealed class ApplicationState
     public bool IsPaused { get; internal set; }
     public bool IsFocused { get; internal set; } = true;
     public bool QuitRequested { get; internal set; }
+    /// <summary>Whether the picture fills the screen; the window host follows it (a headless run only remembers it).</summary>
+    public bool FullScreen { get; set; }
 
     private string? dataPath;
     /// <summary>The per-user folder where everything the game writes lives; created on first use.</summary>
@@ -144,6 +146,7 @@ public static class Application
     public static int TargetFrameRate { get => A.TargetFrameRate; set => A.TargetFrameRate = value; }
     public static bool IsFocused => A.IsFocused;
     public static bool IsPaused => A.IsPaused;
+    public static bool FullScreen { get => A.FullScreen; set => A.FullScreen = value; }
     public static bool OpenURL(string url) => A.OpenURL(url);
     /// <summary>Asks the host to close at the end of this frame.</summary>
     public static void Quit() => A.QuitRequested = true;

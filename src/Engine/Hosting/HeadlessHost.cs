@@ -33,10 +33,26 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Called between the frame's logic and its end, where a window host would draw.</summary>
     public Action? OnRender { get; set; }
 
-    /// <summary>Runs whole frames.</summary>
+    private bool minimised;
+
+    /// <summary>
+    /// A minimised window, as the window host has one: the game is paused (its pause hooks run)
+    /// and no frame runs until it is restored, the way a phone app stands still in the background.
+    /// </summary>
+    public bool Minimised
+    {
+        get => minimised;
+        set
+        {
+            minimised = value;
+            Runtime.SetPaused(value);
+        }
+    }
+
+    /// <summary>Runs whole frames (none while minimised).</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && !minimised; i++)
         {
             Runtime.BeginFrame(FrameTime);
             OnRender?.Invoke();

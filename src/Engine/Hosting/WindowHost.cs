@@ -23,6 +23,10 @@ public sealed class WindowOptions
     public int MaxFrames { get; set; }
     /// <summary>Open the sound device when the window opens; without one the game runs silent.</summary>
     public bool Audio { get; set; } = true;
+    /// <summary>Where the window was last time; off every monitor it opens centred.</summary>
+    public WindowPlacement? Placement { get; set; }
+    /// <summary>The window's icon, as a picture with its bottom row first.</summary>
+    public Rendering.Texture2D? Icon { get; set; }
 }
 
 /// <summary>
@@ -62,6 +66,8 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetWindowMinSize(180, 320);
+        RestorePlacement();
+        if (options.Icon != null) SetIcon(options.Icon);
         Raylib.SetTargetFPS(Runtime.App.TargetFrameRate);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Audio) Runtime.Module<AudioSystem>().OpenDevice();
@@ -74,8 +80,19 @@ public sealed class WindowHost : IDisposable
         {
             while (!Raylib.WindowShouldClose() && !Runtime.App.QuitRequested)
             {
-                Runtime.SetPaused(Raylib.IsWindowMinimized());
+                bool minimised = Raylib.IsWindowMinimized();
+                Runtime.SetPaused(minimised);
                 Runtime.SetFocused(Raylib.IsWindowFocused());
+                if (minimised)
+                {
+                    // Minimised, the game stands still as a phone app does in the background: no
+                    // frame runs (no clock, physics or routines), only the window's events are read.
+                    Raylib.BeginDrawing();
+                    Raylib.EndDrawing();
+                    continue;
+                }
+                ApplyFullScreen();
+                if (!Runtime.App.FullScreen) windowed = CurrentPlacement(false);
                 if (Runtime.App.TargetFrameRate > 0) Raylib.SetTargetFPS(Runtime.App.TargetFrameRate);
 
                 UpdateViewport();
@@ -113,10 +130,66 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
+            LastPlacement = (windowed ?? CurrentPlacement(false)) with { FullScreen = Runtime.App.FullScreen };
             Runtime.Shutdown();
             if (targetW > 0) Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();
         }
+    }
+
+    private WindowPlacement? windowed;
+
+    /// <summary>Where the window was when it closed (its windowed size, with the full-screen flag), to keep for next time.</summary>
+    public WindowPlacement? LastPlacement { get; private set; }
+
+    private static WindowPlacement CurrentPlacement(bool fullScreen)
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullScreen);
+    }
+
+    private void RestorePlacement()
+    {
+        if (options.Placement is not { } saved) return;
+        var monitors = new List<WindowPlacement.Monitor>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            monitors.Add(new WindowPlacement.Monitor((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var fit = saved.FitTo(monitors);
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        Runtime.App.FullScreen = fit.FullScreen;
+    }
+
+    // Raylib wants the rows top first, in RGBA bytes.
+    private static unsafe void SetIcon(Rendering.Texture2D icon)
+    {
+        int w = icon.Width, h = icon.Height;
+        var bytes = new byte[w * h * 4];
+        var px = icon.Pixels;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var c = px[(h - 1 - y) * w + x];
+                int o = (y * w + x) * 4;
+                bytes[o] = c.R; bytes[o + 1] = c.G; bytes[o + 2] = c.B; bytes[o + 3] = c.A;
+            }
+        fixed (byte* data = bytes)
+        {
+            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
+    }
+
+    // The picture keeps its letterbox at any window size, so full screen is a borderless window
+    // over the whole monitor; the window's own size comes back when it ends.
+    private void ApplyFullScreen()
+    {
+        bool want = Runtime.App.FullScreen;
+        if (want == Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        Raylib.ToggleBorderlessWindowed();
     }
 
     private static void SaveScreenshot(string path)

@@ -18,6 +18,13 @@ internal static class GpuMeshes
         public int Version = -1;
         /// <summary>Per sub-mesh, its pieces.</summary>
         public Raylib_cs.Mesh[][] Pieces = Array.Empty<Raylib_cs.Mesh[]>();
+        /// <summary>Per sub-mesh, which vertices each piece holds (kept to refresh the pieces in place).</summary>
+        public PiecePlan[][] Plans = Array.Empty<PiecePlan[]>();
+        // The shape the pieces were cut for: a mesh whose vertices move but keep this shape (a rope,
+        // a bending body) has its GPU buffers rewritten in place instead of being cut and built anew.
+        public int VertexCount = -1;
+        public bool HasColors;
+        public long TriangleHash;
     }
 
     private static readonly ConditionalWeakTable<Mesh, Entry> Entries = new();
@@ -26,8 +33,19 @@ internal static class GpuMeshes
     {
         var e = Entries.GetOrCreateValue(mesh);
         if (e.Version == mesh.Version) return e;
+        bool hasColors = mesh.Colors.Length == mesh.VertexCount;
+        long triangles = TriangleHash(mesh);
+        if (e.Version >= 0 && e.VertexCount == mesh.VertexCount && e.HasColors == hasColors && e.TriangleHash == triangles
+            && e.Pieces.Length == mesh.SubMeshCount)
+        {
+            for (int s = 0; s < e.Pieces.Length; s++)
+                for (int i = 0; i < e.Pieces[s].Length; i++) Refresh(mesh, e.Plans[s][i], e.Pieces[s][i]);
+            e.Version = mesh.Version;
+            return e;
+        }
         Release(e);
         e.Pieces = new Raylib_cs.Mesh[mesh.SubMeshCount][];
+        e.Plans = new PiecePlan[mesh.SubMeshCount][];
         var pieces = new List<Raylib_cs.Mesh>();
         var plan = new List<PiecePlan>();
         for (int s = 0; s < mesh.SubMeshCount; s++)
@@ -37,8 +55,12 @@ internal static class GpuMeshes
             Split(mesh.GetTriangles(s), mesh.VertexCount, plan);
             foreach (var p in plan) pieces.Add(Upload(mesh, p));
             e.Pieces[s] = pieces.ToArray();
+            e.Plans[s] = plan.ToArray();
         }
         e.Version = mesh.Version;
+        e.VertexCount = mesh.VertexCount;
+        e.HasColors = hasColors;
+        e.TriangleHash = triangles;
         return e;
     }
 
@@ -76,23 +98,41 @@ internal static class GpuMeshes
         }
     }
 
-    private static unsafe Raylib_cs.Mesh Upload(Mesh mesh, PiecePlan plan)
+    // A hash of every sub-mesh's triangle list (its length and each index), so a changed shape is
+    // told from moved vertices without keeping a copy.
+    private static long TriangleHash(Mesh mesh)
+    {
+        long h = mesh.SubMeshCount;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var t = mesh.GetTriangles(s);
+            h = h * 1_000_003 + t.Length;
+            for (int i = 0; i < t.Length; i++) h = h * 31 + t[i];
+        }
+        return h;
+    }
+
+    // Raylib's buffer numbers for a mesh: positions, texture coordinates, normals, colours.
+    private const int PositionBuffer = 0, TexCoordBuffer = 1, NormalBuffer = 2, ColorBuffer = 3;
+
+    /// <summary>Rewrites a piece's vertex data from the mesh into its existing buffers, without allocating.</summary>
+    private static unsafe void Refresh(Mesh mesh, PiecePlan plan, Raylib_cs.Mesh m)
+    {
+        Fill(mesh, plan, m);
+        int n = plan.Vertices.Length;
+        Raylib.UpdateMeshBuffer(m, PositionBuffer, m.Vertices, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(m, TexCoordBuffer, m.TexCoords, n * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(m, NormalBuffer, m.Normals, n * 3 * sizeof(float), 0);
+        if (m.Colors != null) Raylib.UpdateMeshBuffer(m, ColorBuffer, m.Colors, n * 4, 0);
+    }
+
+    private static unsafe void Fill(Mesh mesh, PiecePlan plan, Raylib_cs.Mesh m)
     {
         int n = plan.Vertices.Length;
         var src = mesh.Vertices;
         var normals = mesh.Normals.Length == mesh.VertexCount ? mesh.Normals : null;
         var uv = mesh.Uv.Length == mesh.VertexCount ? mesh.Uv : null;
-        var colors = mesh.Colors.Length == mesh.VertexCount ? mesh.Colors : null;
-        var m = new Raylib_cs.Mesh
-        {
-            VertexCount = n,
-            TriangleCount = plan.Indices.Length / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
-            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(plan.Indices.Length * sizeof(ushort))),
-        };
-        if (colors != null) m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        var colors = m.Colors != null && mesh.Colors.Length == mesh.VertexCount ? mesh.Colors : null;
         for (int i = 0; i < n; i++)
         {
             int v = plan.Vertices[i];
@@ -108,6 +148,23 @@ internal static class GpuMeshes
                 m.Colors[i * 4] = c.R; m.Colors[i * 4 + 1] = c.G; m.Colors[i * 4 + 2] = c.B; m.Colors[i * 4 + 3] = c.A;
             }
         }
+    }
+
+    private static unsafe Raylib_cs.Mesh Upload(Mesh mesh, PiecePlan plan)
+    {
+        int n = plan.Vertices.Length;
+        var colors = mesh.Colors.Length == mesh.VertexCount ? mesh.Colors : null;
+        var m = new Raylib_cs.Mesh
+        {
+            VertexCount = n,
+            TriangleCount = plan.Indices.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(plan.Indices.Length * sizeof(ushort))),
+        };
+        if (colors != null) m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        Fill(mesh, plan, m);
         for (int i = 0; i < plan.Indices.Length; i++) m.Indices[i] = plan.Indices[i];
         Raylib.UploadMesh(ref m, false);
         return m;
@@ -126,5 +183,7 @@ internal static class GpuMeshes
         foreach (var pieces in e.Pieces)
             foreach (var p in pieces) Raylib.UnloadMesh(p);
         e.Pieces = Array.Empty<Raylib_cs.Mesh[]>();
+        e.Plans = Array.Empty<PiecePlan[]>();
+        e.VertexCount = -1;
     }
 }

@@ -12,7 +12,10 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// </summary>
 public sealed class Text : Graphic
 {
-    private string? layoutKey;
+    // What the last layout was made from; compared field by field, so an unchanged text costs nothing a frame.
+    private readonly record struct LayoutKey(string Value, UiFont? Font, float FontSize, TextAnchor Alignment, bool Wrap,
+        float LineSpacing, bool BestFit, float MinFontSize, UiRect Rect);
+    private LayoutKey? layoutKey;
     private List<TextLine> lines = new();
 
     public string Value { get; set; } = "";
@@ -51,8 +54,8 @@ public sealed class Text : Graphic
     {
         var rect = RectTransform.Rect;
         var font = ResolveFont();
-        string key = $"{Value}\u0001{font?.Name}\u0001{FontSize}\u0001{Alignment}\u0001{Wrap}\u0001{LineSpacing}\u0001{BestFit}\u0001{MinFontSize}\u0001{rect}";
-        if (key == layoutKey) return lines;
+        var key = new LayoutKey(Value, font, FontSize, Alignment, Wrap, LineSpacing, BestFit, MinFontSize, rect);
+        if (layoutKey == key) return lines;
         layoutKey = key;
 
         float size = FontSize;

@@ -111,9 +111,14 @@ public sealed class UiRenderer : IFrameRenderer, Hosting.ICountsDrawCalls
         lastTexture = uint.MaxValue;
         var lines = text.GetLines();
         if (lines.Count == 0) return;
-        foreach (var line in lines)
-            foreach (var gl in line.Glyphs)
-                if (gl.Font != null) GpuFonts.Want(gl.Font, gl.Codepoint);
+        // Index loops throughout: enumerating these lists through their interfaces would box an
+        // enumerator per line and per outline pass, every frame.
+        for (int l = 0; l < lines.Count; l++)
+        {
+            var glyphs = lines[l].Glyphs;
+            for (int i = 0; i < glyphs.Count; i++)
+                if (glyphs[i].Font is { } font) GpuFonts.Want(font, glyphs[i].Codepoint);
+        }
         GpuFonts.Refresh();
 
         var m = text.RectTransform.CanvasMatrix;
@@ -134,15 +139,20 @@ public sealed class UiRenderer : IFrameRenderer, Hosting.ICountsDrawCalls
 
     private static void DrawGlyphs(IReadOnlyList<TextLine> lines, Matrix3x2 m, float scale, int height, float pixelsPerUnit, Vector2 offsetPx, Raylib_cs.Color tint)
     {
-        foreach (var line in lines)
-            foreach (var g in line.Glyphs)
+        for (int l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var glyphs = line.Glyphs;
+            for (int i = 0; i < glyphs.Count; i++)
             {
+                var g = glyphs[i];
                 if (g.Font == null || g.Codepoint == ' ') continue;
                 var metrics = g.Font.Metrics;
                 var topLeft = new Vector2(line.OffsetX + g.X, line.Baseline + metrics.Ascent * metrics.Scale(g.Size));
                 var p = Vector2.Transform(topLeft, m) * scale;
                 Raylib.DrawTextCodepoint(GpuFonts.Get(g.Font), g.Codepoint, new Vector2(p.X + offsetPx.X, height - p.Y - offsetPx.Y), g.Size * pixelsPerUnit, tint);
             }
+        }
     }
 
     private static Raylib_cs.Color ToRaylib(Engine.Color c)

@@ -24,6 +24,8 @@ public sealed class LaunchOptions
     /// <summary>The game plays itself through its bots (<see cref="AutoplayLoop"/>: round and round).</summary>
     public bool Autoplay { get; private set; }
     public bool AutoplayLoop { get; private set; }
+    /// <summary>Write Rir's face as the desktop's icons (PNG at the usual sizes) into this folder, then exit.</summary>
+    public string? ExportIcons { get; private set; }
 
     public const string Usage =
         "Usage: Game [options]\n" +
@@ -40,7 +42,8 @@ public sealed class LaunchOptions
         "  --pack-config         rebuild assets/Config/data.bin from data.json\n" +
         "  --check               with --screenshot: fail unless every shader compiled and the picture is not blank\n" +
         "  --show-ad FORMAT      show an interstitial or a rewarded video as soon as the game is up\n" +
-        "  --autoplay [loop]     the game plays itself to the end of the list (or round and round)\n";
+        "  --autoplay [loop]     the game plays itself to the end of the list (or round and round)\n" +
+        "  --export-icons DIR    write the game's icon at the desktop's sizes into DIR, then exit\n";
 
     /// <summary>The launcher points the game at the stand-in it started.</summary>
     public void UseBackend(string url) => BackendUrl = url;
@@ -90,6 +93,7 @@ public sealed class LaunchOptions
                     o.Autoplay = true;
                     if (i + 1 < args.Count && args[i + 1] == "loop") { o.AutoplayLoop = true; i++; }
                     break;
+                case "--export-icons": o.ExportIcons = Value(); break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"Unknown option {a}.");
             }

@@ -13,6 +13,7 @@ public static class UiRoot
     {
         var canvas = UiBuilder.Canvas("UIManager", sortOrder: 10);
         var manager = canvas.GameObject.AddComponent<UIManager>();
+        canvas.GameObject.AddComponent<DesktopKeys>();
         for (int i = 0; i < (int)UILayer.COUNT; i++)
         {
             var layer = UiBuilder.Node(((UILayer)i).ToString(), canvas.Transform);

@@ -6,7 +6,7 @@ using Engine.Physics;
 using Engine.Pointers;
 using Engine.Rendering;
 using static BaseGame.LevelStage;
-using Channel = TVRemoteGame.ChannelArt.Channel;
+using Channel = BaseGame.ChannelArt.Channel;
 
 namespace TVRemoteGame;
 

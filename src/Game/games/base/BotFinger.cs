@@ -83,4 +83,13 @@ public sealed class BotFinger
 
     /// <summary>Lifts the finger wherever it is (a play cut short must not leave it pressed).</summary>
     public void Lift() { if (input.IsDown) input.Release(); }
+
+    /// <summary>Puts the finger down and leaves it there, for a bot that steers frame by frame.</summary>
+    public void Down(Vector2 at) => input.Press(at);
+
+    /// <summary>Moves the finger (down or not) to a point.</summary>
+    public void MoveTo(Vector2 to) => input.Move(to);
+
+    /// <summary>Lifts the finger where it is.</summary>
+    public void Up() => Lift();
 }

@@ -5,10 +5,10 @@ using Engine.Rendering;
 using Engine.UI;
 using static Engine.UI.SdfPainter;
 
-namespace TVRemoteGame;
+namespace BaseGame;
 
 /// <summary>
-/// The TV channels, painted by code as bold little cartoons a player tells apart at a glance: sunny
+/// The TV channels (for every kind with a TV), painted by code as bold little cartoons a player tells apart at a glance: sunny
 /// hills, a goldfish, a star show, a heart, Rir waving, a frog (Rir's green look-alike) and a rainbow.
 /// Pictures are 4:3, row 0 at the bottom.
 /// </summary>

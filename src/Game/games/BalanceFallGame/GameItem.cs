@@ -1,0 +1,3 @@
+namespace BalanceFallGame;
+
+public abstract class GameItem : BaseGame.GameItem<Game, GameItem> { }

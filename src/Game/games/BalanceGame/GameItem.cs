@@ -1,0 +1,3 @@
+namespace BalanceGame;
+
+public abstract class GameItem : BaseGame.GameItem<Game, GameItem> { }

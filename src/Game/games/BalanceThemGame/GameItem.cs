@@ -1,0 +1,3 @@
+namespace BalanceThemGame;
+
+public abstract class GameItem : BaseGame.GameItem<Game, GameItem> { }
