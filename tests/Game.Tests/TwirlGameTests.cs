@@ -76,6 +76,8 @@ public class TwirlGameTests
     public void ATapBoostsTheClimbAndTheHoopGoesRoundTheBentBodyAtItsHeight()
     {
         using var host = new HeadlessHost();
+        var sounds = new RecordingSounds();
+        GameServices.Sounds = sounds;
         var (_, rir, figure) = Begin(host, TwirlLevels.Park);
         // A tap beside him is not a tap on him.
         host.Input.ScheduleTap(LevelTestKit.OnScreen(figure.Transform.Position + new Vector3(3f, 1f, 0)), holdFrames: 1);
@@ -84,6 +86,8 @@ public class TwirlGameTests
         host.Input.ScheduleTap(LevelTestKit.OnScreen(figure.BodyCenter), holdFrames: 1);
         host.Step(2);
         Assert.True(rir.Boost > 0f);
+        Assert.Equal(new[] { SoundIDs.SFX_WHOOP_SMALL_1 }, sounds.Played);
+        Assert.Equal(UIFeedbackType.ImpactLight, HapticFeedback.LastPulse);
         host.StepSeconds(rir.pressIncreaseSpeedTime);
         Assert.InRange(rir.YSpeed, rir.limitYSpeed - 0.05f, rir.limitYSpeed); // one boost of this hoop reaches the cap
         host.StepSeconds(0.3f);

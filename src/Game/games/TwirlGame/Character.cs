@@ -36,7 +36,10 @@ public sealed class Character : GameItem
     public float spinScale = 1f;
     public float exitWaitTime = 2f;
 
+    public const float WhoopGap = 0.35f;
+
     private BoneChain? chain;
+    private float lastWhoop = float.NegativeInfinity;
     private float ringY, ySpeed, boost, spinRatio, spinAngle, exitTime;
 
     public BoneChain? Chain => chain;
@@ -69,7 +72,12 @@ public sealed class Character : GameItem
     {
         if (game == null || game.State != BaseGame.BaseGame.RunState.RUNNING || ring is not { IsOn: true }) return;
         boost = pressIncreaseSpeedTime;
-        GameServices.PlayRandomSFX(SoundIDs.SFX_WHOOP_SMALL_1, SoundIDs.SFX_WHOOP_SMALL_4);
+        // Quick taps would stack whooshes into noise: one whoosh at most every WhoopGap.
+        if (Time.TimeSinceStart - lastWhoop >= WhoopGap)
+        {
+            lastWhoop = Time.TimeSinceStart;
+            GameServices.PlayRandomSFX(SoundIDs.SFX_WHOOP_SMALL_1, SoundIDs.SFX_WHOOP_SMALL_4);
+        }
         HapticFeedback.Generate(UIFeedbackType.ImpactLight);
     }
 
