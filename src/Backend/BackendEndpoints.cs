@@ -8,6 +8,9 @@ public static class BackendEndpoints
     /// <summary>An upload batch holds at most five events; anything far beyond that is not the game.</summary>
     const int MaxEventsPerUpload = 100;
 
+    /// <summary>The header the installation's secret travels in: answered once beside a new user id, then sent back as proof.</summary>
+    public const string InstallationSecretHeader = "Korvel-Installation-Secret";
+
     public static void Map(BackendContext context)
     {
         var (app, api, store, configs) = (context.App, context.Api, context.Store, context.Configs);
@@ -22,7 +25,8 @@ public static class BackendEndpoints
             if (device.Length == 0)
                 throw new BadBodyException("\"developerDeviceId\" or \"advertisingId\" is required");
             var id = store.UserIdFor(body.String("platform"), body.String("bundleId"), device);
-            // The game reads this answer as one "kruid" key with the id as its value.
+            // The installation's proof travels in a header: the game reads the body as one "kruid" key with the id as its value.
+            if (store.IssueInstallationSecret(id) is { } secret) req.HttpContext.Response.Headers[InstallationSecretHeader] = secret;
             return Results.Json(new { kruid = id });
         });
 
@@ -49,7 +53,12 @@ public static class BackendEndpoints
         api.MapPost("/player/push/registration", async (HttpRequest req) =>
         {
             var body = await JsonBody.ReadAsync(req);
-            store.SavePushToken(body.RequiredString("krUid"), body.String("bundleId"), body.RequiredString("token"),
+            var krUid = body.RequiredString("krUid");
+            var token = body.RequiredString("token");
+            // Only the installation the user id was issued to may say where its messages go.
+            if (!store.InstallationSecretMatches(krUid, req.Headers[InstallationSecretHeader].ToString()))
+                return Results.Json(new { message = "missing or wrong installation secret for this user id" }, statusCode: StatusCodes.Status403Forbidden);
+            store.SavePushToken(krUid, body.String("bundleId"), token,
                 body.String("platform"), body.String("country"));
             return Message("ok");
         });

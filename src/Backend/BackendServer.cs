@@ -44,7 +44,7 @@ public sealed class BackendServer : IAsyncDisposable
             catch (BadBodyException e) when (!ctx.Response.HasStarted)
             {
                 ctx.Response.Clear();
-                ctx.Response.StatusCode = StatusCodes.Status400BadRequest;
+                ctx.Response.StatusCode = e.Status;
                 await ctx.Response.WriteAsJsonAsync(new { message = e.Message });
             }
             // The database server is away (restarting, unreachable): the game retries later; whatever the

@@ -78,6 +78,7 @@ public sealed partial class BackendStore
         CreateSocialTables();
         CreateSaveTables();
         CreateAdTables();
+        CreateInstallationTables();
         CreateOperatorTables();
     }
 

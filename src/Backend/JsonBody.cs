@@ -16,6 +16,9 @@ public sealed class JsonBody
 
     public static async Task<JsonBody> ReadAsync(HttpRequest request)
     {
+        // A body that says it is something else (a form, plain text) is not read as JSON on a guess.
+        if (request.ContentType is { Length: > 0 } type && !IsJson(type))
+            throw new BadBodyException($"the body must be application/json, not {type}", StatusCodes.Status415UnsupportedMediaType);
         string text;
         try
         {
@@ -28,6 +31,13 @@ public sealed class JsonBody
                 ? "body too large" : "body could not be read");
         }
         return Parse(text);
+    }
+
+    static bool IsJson(string contentType)
+    {
+        var media = contentType.Split(';')[0].Trim();
+        return media.Equals("application/json", StringComparison.OrdinalIgnoreCase)
+            || media.EndsWith("+json", StringComparison.OrdinalIgnoreCase);
     }
 
     public static JsonBody Parse(string text)
@@ -72,4 +82,8 @@ public sealed class JsonBody
 }
 
 /// <summary>A request body the server refuses; answered as 400 with the message.</summary>
-public sealed class BadBodyException(string message) : Exception(message);
+/// <summary>A request body the route cannot take; answered with its status (400 unless said otherwise) and the message.</summary>
+public sealed class BadBodyException(string message, int status = StatusCodes.Status400BadRequest) : Exception(message)
+{
+    public int Status { get; } = status;
+}

@@ -74,6 +74,10 @@ public static class PostgresSchema
             CREATE TABLE operator_settings (
                 name TEXT PRIMARY KEY, value TEXT NOT NULL);
             """),
+        (2, """
+            CREATE TABLE installation_secrets (
+                user_id TEXT PRIMARY KEY, secret_hash TEXT NOT NULL, created_ms BIGINT NOT NULL);
+            """),
     ];
 
     public static int Latest => Migrations[^1].Version;

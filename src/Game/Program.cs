@@ -6,6 +6,9 @@ namespace Korvel;
 
 public static class Program
 {
+    /// <summary>The exit status of a launch that found its data folder held by another running game.</summary>
+    public const int FOLDER_HELD = 3;
+
     public static int Main(string[] args)
     {
         LaunchOptions options;
@@ -24,6 +27,18 @@ public static class Program
             foreach (var file in WindowMemory.ExportIcons(options.ExportIcons)) Console.WriteLine($"Wrote {file}");
             return 0;
         }
+        // One game per data folder: a second one would overwrite the first one's progress with its own.
+        var dataDir = options.DataDir ?? GameSetup.DefaultDataDir();
+        using var folderLock = DataFolderLock.TryTake(dataDir);
+        if (folderLock == null)
+        {
+            var message = DataFolderLock.HeldMessage(dataDir);
+            Console.Error.WriteLine(message);
+            if (!options.Headless && options.ScreenshotPath == null) NoticeWindow.Show(GameSetup.ProductName, message);
+            return FOLDER_HELD;
+        }
+        // Nothing else writes into the folder now, so what a crash or a full disk left half-written can go.
+        Engine.Storage.AtomicFile.RemoveAllLeftovers(dataDir);
         // The sounds take a moment to make; start-up does not wait for them.
         SoundClips.StartInBackground();
         // The local backend starts beside the window and the first frames; the game waits for it
@@ -36,6 +51,7 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, LocalBackendStart backend)
     {
         using var host = new HeadlessHost(options.DataDir ?? GameSetup.DefaultDataDir());
+        using var signals = new QuitSignals(host.Runtime);
         GameSetup.Configure(host.Runtime, options);
         backend.Attach();
         GameSetup.Start(host.Runtime, options);
@@ -62,6 +78,7 @@ public static class Program
     public static int RunWindow(LaunchOptions options, LocalBackendStart backend, Action<WindowHost>? onCreated = null)
     {
         var runtime = new Runtime();
+        using var signals = new QuitSignals(runtime);
         GameSetup.Configure(runtime, options);
         string dataDir = runtime.App.PersistentDataPath;
         using var window = new WindowHost(new WindowOptions

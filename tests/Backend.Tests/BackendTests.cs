@@ -35,6 +35,27 @@ public abstract class BackendTests(StoreKind kind) : IAsyncLifetime
         Assert.Equal(HttpStatusCode.Unauthorized, stats.StatusCode);
     }
 
+    /// <summary>A JSON route given a body that says it is plain text or a form answers 415 and keeps nothing.</summary>
+    [Theory]
+    [MemberData(nameof(GameEndpoints))]
+    [InlineData("player/data/save")]
+    [InlineData("player/messages/send")]
+    public async Task EveryJsonRouteRefusesABodyThatIsNotJson(string path)
+    {
+        foreach (var type in new[] { "text/plain", "application/x-www-form-urlencoded", "text/json-ish" })
+        {
+            var request = new HttpRequestMessage(HttpMethod.Post, backend.Url(path)) { Content = new StringContent(Device, System.Text.Encoding.UTF8, type) };
+            request.Headers.Add("Korvel-Token", RunningBackend.Token);
+            using var response = await backend.Client.SendAsync(request);
+            Assert.Equal(HttpStatusCode.UnsupportedMediaType, response.StatusCode);
+            Assert.Contains("application/json", (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("message").GetString());
+        }
+        // The same body as JSON (with a character set said) is read.
+        using var json = await backend.Post("player/auth", Device);
+        Assert.Equal(HttpStatusCode.OK, json.StatusCode);
+        Assert.Equal(0, (await backend.Stats()).GetProperty("events").GetInt64());
+    }
+
     [Fact]
     public async Task UserIdIsStableForOneInstallationAcrossRestartsAndDiffersForAnother()
     {
@@ -158,10 +179,41 @@ public abstract class BackendTests(StoreKind kind) : IAsyncLifetime
     [Fact]
     public async Task PushRegistrationKeepsTheNewestToken()
     {
-        await backend.PostFor("player/push/registration", """{"token":"t-1","platform":"FCM","krUid":"u","bundleId":"b","country":"DE"}""", "message");
-        await backend.PostFor("player/push/registration", """{"token":"t-2","platform":"FCM","krUid":"u","bundleId":"b","country":"DE"}""", "message");
+        var (u, secret) = await backend.NewInstallation("device-1");
+        await backend.PostFor("player/push/registration", $$"""{"token":"t-1","platform":"FCM","krUid":"{{u}}","bundleId":"b","country":"DE"}""", "message", secret);
+        await backend.PostFor("player/push/registration", $$"""{"token":"t-2","platform":"FCM","krUid":"{{u}}","bundleId":"b","country":"DE"}""", "message", secret);
 
-        Assert.Equal("t-2", backend.Server.Store.PushTokenOf("u", "b"));
+        Assert.Equal("t-2", backend.Server.Store.PushTokenOf(u, "b"));
+    }
+
+    /// <summary>
+    /// A user id's messages go only where its own installation says: a registration without the secret
+    /// answered beside the id, with a wrong one, or with another installation's, is refused, and the
+    /// victim's registration stays; a second installation adds its own and replaces nobody's.
+    /// </summary>
+    [Fact]
+    public async Task APushRegistrationNeedsTheSecretOfItsOwnInstallation()
+    {
+        var (victim, victimSecret) = await backend.NewInstallation("victim-device");
+        var (other, otherSecret) = await backend.NewInstallation("other-device");
+        await backend.PostFor("player/push/registration", $$"""{"token":"t-victim","platform":"FCM","krUid":"{{victim}}","bundleId":"b","country":"DE"}""", "message", victimSecret);
+        var hijack = $$"""{"token":"t-thief","platform":"FCM","krUid":"{{victim}}","bundleId":"b","country":"DE"}""";
+
+        foreach (var proof in new (string, string)[][] { [], [(BackendEndpoints.InstallationSecretHeader, "0000")], [otherSecret] })
+        {
+            using var response = await backend.Post("player/push/registration", hijack, RunningBackend.Token, proof);
+            Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
+        }
+        Assert.Equal("t-victim", backend.Server.Store.PushTokenOf(victim, "b"));
+
+        // The secret is answered once: asking for the id again does not hand it out to whoever asks.
+        using (var again = await backend.Post("player/auth", """{"developerDeviceId":"victim-device","bundleId":"b","platform":"Android"}"""))
+        {
+            Assert.Equal(victim, (await again.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("kruid").GetString());
+            Assert.False(again.Headers.Contains(BackendEndpoints.InstallationSecretHeader));
+        }
+        await backend.PostFor("player/push/registration", $$"""{"token":"t-other","platform":"FCM","krUid":"{{other}}","bundleId":"b","country":"DE"}""", "message", otherSecret);
+        Assert.Equal(("t-victim", "t-other"), (backend.Server.Store.PushTokenOf(victim, "b"), backend.Server.Store.PushTokenOf(other, "b")));
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public sealed class RunningBackend(StoreKind kind) : IAsyncLifetime
     }
 
     /// <summary>POSTs a raw body the way the game does, with the given token (none when null).</summary>
-    public Task<HttpResponseMessage> Post(string path, string body, string? token = Token)
+    public Task<HttpResponseMessage> Post(string path, string body, string? token = Token, params (string Name, string Value)[] headers)
     {
         var request = new HttpRequestMessage(HttpMethod.Post, new Uri(Server.Address, path))
         {
@@ -63,13 +63,14 @@ public sealed class RunningBackend(StoreKind kind) : IAsyncLifetime
         };
         if (token is not null)
             request.Headers.Add("Korvel-Token", token);
+        foreach (var (name, value) in headers) request.Headers.TryAddWithoutValidation(name, value);
         return Client.SendAsync(request);
     }
 
-    /// <summary>POSTs with the right token, expects 200, and returns one string field of the answer.</summary>
-    public async Task<string> PostFor(string path, string body, string key)
+    /// <summary>POSTs with the right token (and any proofs in headers), expects 200, and returns one string field of the answer.</summary>
+    public async Task<string> PostFor(string path, string body, string key, params (string Name, string Value)[] headers)
     {
-        using var response = await Post(path, body);
+        using var response = await Post(path, body, Token, headers);
         Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
         var answer = await response.Content.ReadFromJsonAsync<JsonElement>();
         return answer.GetProperty(key).GetString()!;
@@ -82,5 +83,25 @@ public sealed class RunningBackend(StoreKind kind) : IAsyncLifetime
         using var response = await Client.SendAsync(request);
         Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
         return await response.Content.ReadFromJsonAsync<JsonElement>();
+    }
+
+    /// <summary>Logs a test profile in to the social service for a game; the access token, for an "Authorization" header.</summary>
+    public async Task<(string Name, string Value)> SocialLogin(string profileId, string appId = SocialSeed.GameAppId)
+    {
+        using var response = await Client.PostAsync(new Uri(Server.Address, "social/login"),
+            new StringContent($$"""{"app_id":"{{appId}}","profile_id":"{{profileId}}","permissions":["public_profile"]}""", Encoding.UTF8, "application/json"));
+        Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+        var answer = await response.Content.ReadFromJsonAsync<JsonElement>();
+        return ("Authorization", "Bearer " + answer.GetProperty("access_token").GetString());
+    }
+
+    /// <summary>A new installation's user id and the secret answered beside it, as a header to send back.</summary>
+    public async Task<(string UserId, (string Name, string Value) Secret)> NewInstallation(string deviceId)
+    {
+        using var response = await Post("player/auth", $$"""{"developerDeviceId":"{{deviceId}}","bundleId":"b","platform":"Android"}""");
+        Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+        var answer = await response.Content.ReadFromJsonAsync<JsonElement>();
+        var secret = Assert.Single(response.Headers.GetValues(BackendEndpoints.InstallationSecretHeader));
+        return (answer.GetProperty("kruid").GetString()!, (BackendEndpoints.InstallationSecretHeader, secret));
     }
 }

@@ -176,6 +176,29 @@ public abstract class SocialTests(StoreKind kind) : IAsyncLifetime
         Assert.Empty((await Json(await Inbox(Tobi, tobi))).EnumerateArray());
     }
 
+    /// <summary>Forty collects of one gift at once, round after round: exactly one wins, the others hear it was collected.</summary>
+    [Fact]
+    public async Task ManyCollectsOfOneGiftAtOnceLetExactlyOneWin()
+    {
+        var tobi = await Login(Tobi, "kr-tobi");
+        var mina = await Login(Mina, "kr-mina");
+        for (int round = 0; round < 20; round++)
+        {
+            var id = (await Json(await SendGift(Mina, Tobi, mina))).GetProperty("messageId").GetString()!;
+            using var start = new ManualResetEventSlim();
+            var collects = Enumerable.Range(0, 40).Select(_ => Task.Run(async () =>
+            {
+                start.Wait();
+                using var response = await Mark(id, tobi);
+                return response.StatusCode;
+            })).ToArray();
+            start.Set();
+            var answers = await Task.WhenAll(collects);
+            Assert.Equal(1, answers.Count(a => a == HttpStatusCode.OK));
+            Assert.Equal(39, answers.Count(a => a == HttpStatusCode.Conflict));
+        }
+    }
+
     [Theory]
     [InlineData(Tobi, Mina, App, HttpStatusCode.Forbidden)]             // sending as somebody else
     [InlineData(Sora, Pip, App, HttpStatusCode.Forbidden)]              // Pip is not Sora's friend

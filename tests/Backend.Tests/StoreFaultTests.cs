@@ -136,7 +136,7 @@ public sealed class StoreFaultTests : IDisposable
         await using (var r = await versions.ExecuteReaderAsync())
         {
             Assert.True(await r.ReadAsync());
-            Assert.Equal((1L, PostgresSchema.Latest), (r.GetInt64(0), r.GetInt32(1)));
+            Assert.Equal(((long)PostgresSchema.Migrations.Length, PostgresSchema.Latest), (r.GetInt64(0), r.GetInt32(1)));
         }
         await using var campaigns = new NpgsqlCommand("SELECT COUNT(*) FROM promo_campaigns", db);
         Assert.Equal((long)BackendStore.SeedCampaigns().Count, (long)(await campaigns.ExecuteScalarAsync())!);

@@ -30,6 +30,42 @@ public class StorageAtomicFileTests
     }
 
     [Fact]
+    public void AWriteOnAFullDiskFailsWithTheDisksErrorAndLeavesNoTemporaryFile()
+    {
+        using var host = new HeadlessHost();
+        var dir = host.Runtime.App.PersistentDataPath;
+        var path = Path.Combine(dir, "game.bin");
+        AtomicFile.WriteAllText(path, "old");
+
+        using (new FullDisk())
+        {
+            var e = Assert.Throws<IOException>(() => AtomicFile.WriteAllBytes(path, new byte[] { 1, 2, 3 }));
+            Assert.Equal("No space left on device", e.Message);
+            Assert.Throws<IOException>(() => AtomicFile.Write(path, s => s.Write(new byte[10])));
+        }
+
+        Assert.Equal("old", AtomicFile.ReadAllText(path));
+        Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(dir));
+    }
+
+    [Fact]
+    public void LeftoverTemporaryFilesOfEveryStoreAreRemovedAndNothingElse()
+    {
+        using var host = new HeadlessHost();
+        var dir = host.Runtime.App.PersistentDataPath;
+        var id = Guid.NewGuid().ToString("N");
+        var leftovers = new[] { "game.bin", "save.bin", "tracking.bin", "prefs.json", "push_device.json" }
+            .Select(name => Path.Combine(dir, "." + name + "." + id + ".tmp")).ToArray();
+        var kept = new[] { "game.bin", ".hidden.tmp", ".game.bin.notahexid00000000000000000000.tmp", "notes.tmp" }
+            .Select(name => Path.Combine(dir, name)).ToArray();
+        foreach (var file in leftovers.Concat(kept)) File.WriteAllText(file, "x");
+
+        Assert.Equal(leftovers.Length, AtomicFile.RemoveAllLeftovers(dir));
+
+        Assert.Equal(kept.OrderBy(f => f), Directory.GetFileSystemEntries(dir).OrderBy(f => f));
+    }
+
+    [Fact]
     public void DirectoryInTheWayFailsTheWriteWithoutLitter()
     {
         using var host = new HeadlessHost();

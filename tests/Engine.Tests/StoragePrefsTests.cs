@@ -199,4 +199,36 @@ public class StoragePrefsTests
         Assert.False(host.Runtime.Module<KeyValueStore>().HasUnsavedChanges);
         Assert.Contains("\"int\": 2", File.ReadAllText(path));
     }
+
+    /// <summary>
+    /// Settings on a full disk: each failed write leaves no temporary file, and the tries space out
+    /// (one, two, four ... seconds apart) instead of coming every second; once there is room the
+    /// changes are written.
+    /// </summary>
+    [Fact]
+    public void SettingsOnAFullDiskLeaveNoTemporaryFilesAndTryAgainLessAndLessOften()
+    {
+        using var host = new HeadlessHost();
+        var dir = host.Runtime.App.PersistentDataPath;
+        var path = Path.Combine(dir, "prefs.json");
+        Prefs.SetInt("A", 1);
+        Prefs.Save();
+        using var errors = new ErrorLog();
+
+        using (new FullDisk())
+        {
+            Prefs.SetInt("A", 2);
+            host.StepSeconds(30f);
+            Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(dir));
+        }
+        // Tries 1, 2, 4, 8 and 16 s after the change: five, not thirty.
+        Assert.Equal(5, errors.Lines.Count);
+        Assert.All(errors.Lines, l => Assert.Contains("No space left on device", l));
+        Assert.True(host.Runtime.Module<KeyValueStore>().HasUnsavedChanges);
+
+        host.StepSeconds(33f);
+        Assert.False(host.Runtime.Module<KeyValueStore>().HasUnsavedChanges);
+        Assert.Contains("\"int\": 2", File.ReadAllText(path));
+        Assert.Equal(5, errors.Lines.Count);
+    }
 }

@@ -22,6 +22,7 @@ public sealed class CloudSaveTests(BackendStandIn backend) : IClassFixture<Backe
     private sealed class Session
     {
         public readonly string FacebookId = "fb-" + Guid.NewGuid().ToString("N");
+        public string AccessToken = "";
         public bool LoggedIn = true;
         public bool ProfileOnItsWay;
         public FBManager Social = null!;
@@ -34,6 +35,9 @@ public sealed class CloudSaveTests(BackendStandIn backend) : IClassFixture<Backe
         if (localJson != null) OfflineData.SetString(SaveGameData.KEY, localJson);
         var s = new Session();
         if (serverJson != null) backend.Server.Store.SaveAccountData(Application.Identifier, s.FacebookId, "u", serverJson);
+        // A player of the social service, logged in for this game: the server hands the record only to its own player.
+        backend.Server.Store.SaveProfile(s.FacebookId, "Cloud Saver", Array.Empty<string>(), new[] { Application.Identifier });
+        s.AccessToken = backend.Server.Store.LogIn(s.FacebookId, Application.Identifier, "", TimeSpan.FromHours(1)).Token;
         s.Social = new GameObject("FBManager").AddComponent<FBManager>();
         s.Sync = new GameObject("SyncDataManager").AddComponent<SyncDataManager>();
         var info = new GameInfo { playerAuthAPI = "player/auth", korvelToken = BackendStandIn.Token };
@@ -41,6 +45,7 @@ public sealed class CloudSaveTests(BackendStandIn backend) : IClassFixture<Backe
         s.Sync.gameInfo = info;
         s.Sync.hasAccessTokenOverride = () => s.LoggedIn;
         s.Sync.userIdOverride = () => s.LoggedIn ? s.FacebookId : "";
+        s.Sync.accessTokenOverride = () => s.LoggedIn ? s.AccessToken : null;
         s.Sync.profileOnItsWayOverride = () => s.ProfileOnItsWay;
         var counter = new GameObject("Conflict Counter").AddComponent<BasicEventListener>();
         counter.Enabled = false;

@@ -104,7 +104,7 @@ public class LevelProgressionTests
 
     [Theory]
     [InlineData(new byte[] { 0, 0, 9, 0 }, 0)]                       // version 0 reads nothing more
-    [InlineData(new byte[] { 7, 0, 2, 0, 1, 0, 0, 0, 0, 0, 0, 0, 2, 0, 0, 0, 0, 0, 0, 0 }, 1)] // short file keeps what it read
+    [InlineData(new byte[] { 1, 0, 2, 0, 1, 0, 0, 0, 0, 0, 0, 0, 2, 0, 0, 0, 0, 0, 0, 0 }, 1)] // short file keeps what it read
     public void OddSaveFilesLoadWhatTheyHoldWithoutFailing(byte[] content, int expected)
     {
         using var host = new HeadlessHost();
@@ -112,6 +112,44 @@ public class LevelProgressionTests
         var app = NewApp();
         app.LoadData();
         Assert.Equal(expected, app.SavedLevelHashes.Count);
+    }
+
+    /// <summary>
+    /// A damaged save file (cut, padded, of another version, random bytes, empty, a folder) is logged
+    /// with its name and kept aside beside it; the whole records read from it stay and are written back
+    /// in the file's own format, and nothing else of it is.
+    /// </summary>
+    [Theory]
+    [InlineData("cut in a record", "01 00 02 00 11 11 11 11 11 11 11 11 22 22 22 22 22 22 22 22 33 33", 1)]
+    [InlineData("cut in the header", "01 00 02", 0)]
+    [InlineData("padded", "01 00 01 00 11 11 11 11 11 11 11 11 22 22 22 22 22 22 22 22 00", 1)]
+    [InlineData("another version", "07 00 01 00 11 11 11 11 11 11 11 11 22 22 22 22 22 22 22 22", 0)]
+    [InlineData("random bytes", "9a 3f c1 07 5e 11 d0 8b 42 aa 17 e3 6c 90 2b f4 08 77 cd 31 5a", 0)]
+    [InlineData("empty", "", 0)]
+    [InlineData("a folder", null, 0)]
+    public void ADamagedSaveFileIsLoggedByNameKeptAsideAndWhatCouldBeReadKept(string damage, string? hex, int kept)
+    {
+        using var host = new HeadlessHost();
+        var path = Path.Combine(host.DataDir, "game.bin");
+        if (hex == null) Directory.CreateDirectory(Path.Combine(path, "inside"));
+        else File.WriteAllBytes(path, hex.Length == 0 ? Array.Empty<byte>() : Convert.FromHexString(hex.Replace(" ", "")));
+        var app = NewApp();
+        var errors = RealTime.ErrorsDuring(app.LoadData);
+
+        Assert.Equal(kept, app.SavedLevelHashes.Count);
+        var line = Assert.Single(errors);
+        Assert.Contains(path, line);
+        Assert.True(line.Contains("damaged"), damage + ": " + line);
+        Assert.Single(Directory.EnumerateFileSystemEntries(host.DataDir, "game.bin.damaged-*"));
+        var rewritten = File.ReadAllBytes(path);
+        Assert.Equal(4 + 16 * kept, rewritten.Length);
+        Assert.Equal(new byte[] { 1, 0, (byte)kept, 0 }, rewritten[..4]);
+        if (kept == 1) Assert.Equal(new LevelHash(0x1111111111111111, 0x2222222222222222), app.SavedLevelHashes.Single());
+
+        // The file written back reads cleanly: no second complaint, the same records.
+        var again = RealTime.ErrorsDuring(app.LoadData);
+        Assert.Empty(again);
+        Assert.Equal(kept, app.SavedLevelHashes.Count);
     }
 
     [Fact]

@@ -157,7 +157,10 @@ public sealed class PushTests(PushBackend backend) : IClassFixture<PushBackend>
         Assert.True(StepUntilReal(host, () => PushMessaging.Current.Token.Length > 0), "no token from the SDK");
         host.Step(10);
 
-        var (first, second) = ("first-" + Guid.NewGuid().ToString("N"), "second-" + Guid.NewGuid().ToString("N"));
+        // The installation's own user id, with the secret the backend answered beside it.
+        var first = backend.Store.UserIdFor("Android", AppId, "device-" + Guid.NewGuid().ToString("N"));
+        OfflineData.SetString(DeviceInfo.KRUID_SECRET_KEY, backend.Store.IssueInstallationSecret(first)!);
+        var second = "second-" + Guid.NewGuid().ToString("N");
         Assert.Empty(backend.Store.PushTokensOfUser(first));
         push.SetupInfo(Info(), "");        // a failed id request brings no id: not a set-up
         push.SetupInfo(Info(), first);
@@ -271,6 +274,39 @@ public sealed class PushTests(PushBackend backend) : IClassFixture<PushBackend>
         Assert.NotEqual("ptforgotten", heard[0]);
         Assert.True(backend.Store.PushDeviceKeyHash(heard[0]) != null);
         Assert.Contains(heard[0], File.ReadAllText(Path.Combine(host.DataDir, "push_device.json")));
+    }
+
+    /// <summary>
+    /// A device file that cannot be read (a folder in its place, fields of the wrong type, not JSON)
+    /// is told in the log by name and replaced by a new device, and push works for the run.
+    /// </summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("""{"token":5,"key":true}""")]
+    [InlineData("""{"token":"pt1","key":["k"]}""")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"token\":")]
+    public void AnUnreadableDeviceFileIsLoggedAndReplacedByANewDevice(string? content)
+    {
+        using var host = Host(backend.Address);
+        var path = Path.Combine(host.DataDir, "push_device.json");
+        if (content == null) Directory.CreateDirectory(Path.Combine(path, "inside"));
+        else File.WriteAllText(path, content);
+        var warnings = new List<string>();
+        void OnLog(LogLevel level, string message) { if (level == LogLevel.Warning) lock (warnings) warnings.Add(message); }
+        Log.MessageReceived += OnLog;
+        try
+        {
+            var heard = new List<string>();
+            PushMessaging.Current.TokenReceived += heard.Add;
+            Assert.True(StepUntilReal(host, () => PushMessaging.Current.IsConnected), "the channel never opened");
+            Assert.Single(heard);
+            Assert.True(backend.Store.PushDeviceKeyHash(heard[0]) != null);
+            Assert.True(File.Exists(path));
+            Assert.Contains(heard[0], File.ReadAllText(path));
+        }
+        finally { Log.MessageReceived -= OnLog; }
+        lock (warnings) Assert.Contains(warnings, w => w.Contains(path) && w.Contains("new device"));
     }
 
     [Fact]

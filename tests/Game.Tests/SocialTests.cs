@@ -534,6 +534,39 @@ public sealed class SocialTests(SocialStandIn backend) : IClassFixture<SocialSta
         Assert.True(Wait(again, () => backend.Server.Store.CountActivities("co.korvel.rir", "activate_app") >= activations + 2));
     }
 
+    /// <summary>
+    /// A kept login that cannot be read (a folder in its place, an expiry past any date, fields of the
+    /// wrong type, not JSON) is logged, removed and counts as logged out; the next start is clean.
+    /// </summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("""{"token":"t","userId":"40002","expiresMs":9223372036854775807,"permissions":[]}""")]
+    [InlineData("""{"token":"t","userId":"40002","expiresMs":-9223372036854775808,"permissions":[]}""")]
+    [InlineData("""{"token":7,"userId":"40002","expiresMs":1,"permissions":[]}""")]
+    [InlineData("not a login")]
+    public void AnUnreadableKeptLoginIsLoggedRemovedAndCountsAsLoggedOut(string? content)
+    {
+        var dir = NewDataDir();
+        var file = Path.Combine(dir, AccessToken.FILE_NAME);
+        if (content == null) Directory.CreateDirectory(Path.Combine(file, "inside"));
+        else File.WriteAllText(file, content);
+
+        using (var host = Boot(dir, out _))
+        {
+            Assert.False(SocialSdk.IsLoggedIn);
+            Assert.False(FBManager.Instance!.HasAccessToken());
+            Assert.False(File.Exists(file) || Directory.Exists(file));
+            lock (errors) Assert.Contains(errors, e => e.Contains("[SocialSdk]") && e.Contains("logged out"));
+            Assert.True(OpenFriends(host).loginPanel!.ActiveSelf);
+        }
+        lock (errors) errors.Clear();
+        using (Boot(dir, out _))
+        {
+            Assert.False(SocialSdk.IsLoggedIn);
+            lock (errors) Assert.DoesNotContain(errors, e => e.Contains("[SocialSdk]"));
+        }
+    }
+
     [Fact]
     public void WithoutANetworkTheLoginSaysSoAndCancelsCleanly()
     {

@@ -115,6 +115,8 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
         var kruid = DeviceInfo.Instance.KRUID;
         Assert.NotEmpty(kruid);
         Assert.Equal(kruid, Prefs.GetString(DeviceInfo.KRUID_KEY));
+        // The secret answered beside the new id is kept beside it: the proof this installation owns the id.
+        Assert.True(backend.Server.Store.InstallationSecretMatches(kruid, Prefs.GetString(DeviceInfo.KRUID_SECRET_KEY)));
         Assert.Equal(ServerConfig, Utils.LoadFile<GameConfig>(RemoteConfig.CONFIG_FILE).cfgId);
         Assert.Equal(new Uri(backend.Server.Address, "configs/" + backend.Server.Configs.PublishedFileName(ConfigFiles.DefaultName)).ToString(),
             OfflineData.GetString(RemoteConfig.CONFIG_URL_KEY, ""));
@@ -258,6 +260,37 @@ public sealed class StartupOnlineTests : IClassFixture<GameBackendStandIn>
         Assert.Equal(10, GameInfo.Load(Application.StreamingAssetsPath)!.ConfigDownloadTimeoutSeconds);
         Assert.Equal(GameInfo.DEFAULT_CONFIG_DOWNLOAD_TIMEOUT, new GameInfo { configDownloadTimeout = 0 }.ConfigDownloadTimeoutSeconds);
         Assert.Equal(GameInfo.DEFAULT_CONFIG_DOWNLOAD_TIMEOUT, new GameInfo { configDownloadTimeout = -3 }.ConfigDownloadTimeoutSeconds);
+    }
+
+    /// <summary>
+    /// A served level list with holes in it: the missing, empty and repeated names are dropped with one
+    /// line naming them and the rest plays; a list with nothing playable left falls back to the packaged one.
+    /// </summary>
+    [Theory]
+    [InlineData("[null, \"Rir2D_1\"]", "Rir2D_1", "dropped: null")]
+    [InlineData("[\"Rir2D_1\", \"\", \"Rir2D_1\"]", "Rir2D_1", "dropped: \"\", \"Rir2D_1\" (repeated)")]
+    [InlineData("[null, \"\"]", null, "the packaged list is used")]
+    public async Task AServedLevelListWithMissingOrRepeatedNamesStillReachesTheFirstLevel(string served, string? firstLevel, string logged)
+    {
+        await using var odd = await backend.Start("http://127.0.0.1:0");
+        var defaultPath = Path.Combine(odd.Configs.Folder, ConfigFiles.DefaultName + ".json");
+        var config = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(defaultPath))!.AsObject();
+        config["levelsData"] = System.Text.Json.Nodes.JsonNode.Parse(served);
+        File.WriteAllText(defaultPath, config.ToJsonString());
+
+        using var host = new HeadlessHost();
+        GameView? view = null;
+        var errors = ErrorLines(() =>
+        {
+            Launch(host, odd.Address.ToString());
+            view = WaitForFirstLevel(host);
+        });
+        Assert.Equal(ServerConfig, OfflineData.GetString("CFGID", ""));
+        var packaged = ConfigPacker.ReadSource(Path.Combine(ConfigPacker.SourceDir, "data.json")).levelsData!;
+        Assert.Equal(firstLevel == null ? packaged.Count : 1, GameApplication.Instance!.PlayOrder.Count());
+        if (firstLevel != null) Assert.Equal(firstLevel, view!.LevelName);
+        Assert.Single(errors, e => e.Contains(logged));
+        Assert.DoesNotContain(errors, e => e.Contains("Exception"));
     }
 
     /// <summary>A loopback port nothing listens on (taken and let go at once).</summary>

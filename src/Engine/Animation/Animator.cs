@@ -259,6 +259,8 @@ public sealed class Animator : Behaviour
                 // Handlers read the event's time, but never past the step's end: the next window
                 // starts there, and an event just after it must still fall inside.
                 time = Math.Max(time, Math.Min(at, to));
+                // A handler reads the pose of its event's moment (and keeps it if it stops the animator).
+                ApplyPose(state!, time);
                 Dispatch(events[i]);
                 if (serial != stateSerial || IsDestroyed || !IsActiveAndEnabled) return false;
             }

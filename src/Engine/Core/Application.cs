@@ -18,7 +18,12 @@ public sealed class ApplicationState
     public int TargetFrameRate { get; set; } = 60;
     public bool IsPaused { get; internal set; }
     public bool IsFocused { get; internal set; } = true;
-    public bool QuitRequested { get; internal set; }
+    private volatile bool quitRequested;
+    /// <summary>The host closes at the end of the current frame once this is set.</summary>
+    public bool QuitRequested { get => quitRequested; internal set => quitRequested = value; }
+
+    /// <summary>Asks the host to close at the end of the frame; safe from any thread (a signal handler's, say).</summary>
+    public void RequestQuit() => quitRequested = true;
     /// <summary>Whether the picture fills the screen; the window host follows it (a headless run only remembers it).</summary>
     public bool FullScreen { get; set; }
 

@@ -77,4 +77,21 @@ public static class AtomicFile
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Could not remove leftover {leftover}: {e.Message}"); }
         }
     }
+
+    /// <summary>
+    /// Deletes the temporary files crashes or failed writes left in a folder, whatever file they were
+    /// for. Call it only while no write into the folder can be running (the game holds the folder).
+    /// </summary>
+    public static int RemoveAllLeftovers(string folder)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        int removed = 0;
+        foreach (var leftover in Directory.EnumerateFiles(folder, ".*" + AtomicFileWriter.TempSuffix))
+        {
+            if (!AtomicFileWriter.IsTempName(Path.GetFileName(leftover))) continue;
+            try { File.Delete(leftover); removed++; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Could not remove leftover {leftover}: {e.Message}"); }
+        }
+        return removed;
+    }
 }

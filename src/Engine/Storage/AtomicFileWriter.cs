@@ -10,8 +10,15 @@ public sealed class AtomicFileWriter : IDisposable
     /// <summary>Temporary files are named after their target so leftovers of a crash can be found again.</summary>
     internal const string TempSuffix = ".tmp";
 
-    private readonly FileStream stream;
+    private readonly FileStream file;
+    private readonly Stream stream;
     private bool committed, disposed;
+
+    /// <summary>
+    /// Lets a test put a failing disk between the writer and its temporary file (a full disk, say);
+    /// it applies to the writes started on the same flow of execution only.
+    /// </summary>
+    internal static readonly AsyncLocal<Func<Stream, Stream>?> DiskForTests = new();
 
     internal AtomicFileWriter(string targetPath, int bufferSize, bool asyncIO)
     {
@@ -19,8 +26,9 @@ public sealed class AtomicFileWriter : IDisposable
         var dir = Path.GetDirectoryName(TargetPath) ?? throw new ArgumentException($"No folder in path {targetPath}", nameof(targetPath));
         Directory.CreateDirectory(dir);
         TempPath = Path.Combine(dir, TempPrefix(TargetPath) + Guid.NewGuid().ToString("N") + TempSuffix);
-        stream = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize,
+        file = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize,
             asyncIO ? FileOptions.Asynchronous : FileOptions.None);
+        stream = DiskForTests.Value is { } disk ? disk(file) : file;
     }
 
     public string TargetPath { get; }
@@ -32,6 +40,15 @@ public sealed class AtomicFileWriter : IDisposable
     /// <summary>Hidden name start shared by every temporary file of one target.</summary>
     internal static string TempPrefix(string targetPath) => "." + Path.GetFileName(targetPath) + ".";
 
+    /// <summary>True for a name this writer gives its temporary files: "." + target + "." + 32 hex digits + ".tmp".</summary>
+    internal static bool IsTempName(string name)
+    {
+        const int Id = 32;
+        if (!name.StartsWith('.') || !name.EndsWith(TempSuffix, StringComparison.Ordinal)) return false;
+        int idEnd = name.Length - TempSuffix.Length, idStart = idEnd - Id;
+        return idStart >= 2 && name[idStart - 1] == '.' && name.AsSpan(idStart, Id).IndexOfAnyExcept("0123456789abcdef") < 0;
+    }
+
     /// <summary>Flushes the new content to the disk and swaps it in for the old file in one rename.</summary>
     public void Commit()
     {
@@ -39,7 +56,8 @@ public sealed class AtomicFileWriter : IDisposable
         if (committed) throw new InvalidOperationException("This write has already been committed.");
         try
         {
-            stream.Flush(flushToDisk: true);
+            stream.Flush();
+            file.Flush(flushToDisk: true);
             stream.Dispose();
             File.Move(TempPath, TargetPath, overwrite: true);
             committed = true;
@@ -50,13 +68,27 @@ public sealed class AtomicFileWriter : IDisposable
         }
     }
 
+    /// <summary>
+    /// Closes the write; an uncommitted one removes its temporary file. Never throws: closing flushes
+    /// what is still buffered, which fails again on a full disk, and the temporary file must go anyway.
+    /// </summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        stream.Dispose();
+        Close(stream);
+        if (!ReferenceEquals(stream, file)) Close(file);
         if (committed) return;
         try { File.Delete(TempPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Could not remove temporary file {TempPath}: {e.Message}"); }
+    }
+
+    private void Close(Stream s)
+    {
+        try { s.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            if (!committed) Log.Warning($"Closing temporary file {TempPath} failed: {e.Message}");
+        }
     }
 }

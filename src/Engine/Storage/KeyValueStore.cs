@@ -29,6 +29,10 @@ public sealed class KeyValueStore : EngineModule
     private string? path;
     private bool dirty;
     private double dirtySince;
+    private int failedSaves;
+
+    /// <summary>The longest pause between two tries of a write that keeps failing (a full disk, say).</summary>
+    public const double LONGEST_RETRY_SECONDS = 60;
 
     /// <summary>The file's name inside the persistent data folder; change it before first use.</summary>
     public string FileName { get; set; } = "prefs.json";
@@ -81,7 +85,11 @@ public sealed class KeyValueStore : EngineModule
         MarkDirty();
     }
 
-    /// <summary>Writes the unsaved changes now. A failed write is logged and tried again after the delay.</summary>
+    /// <summary>
+    /// Writes the unsaved changes now. A failed write is logged and tried again later, each pause twice
+    /// the one before (from the save delay up to <see cref="LONGEST_RETRY_SECONDS"/>), so a full disk is
+    /// not hammered every second.
+    /// </summary>
     public void Save()
     {
         if (!dirty) return;
@@ -89,18 +97,25 @@ public sealed class KeyValueStore : EngineModule
         {
             AtomicFile.WriteAllBytes(path!, Serialize());
             dirty = false;
+            failedSaves = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save the settings to {path}: {e.Message}");
+            failedSaves++;
+            Log.Error($"Could not save the settings to {path}: {e.Message}; trying again in {RetryDelaySeconds:0.#} s");
             dirtySince = Runtime.Clock.RealTimeExact;
         }
     }
 
+    /// <summary>Real seconds from an unsaved change (or a failed write) to the next write.</summary>
+    private double RetryDelaySeconds
+        => failedSaves == 0 ? SaveDelaySeconds
+         : Math.Min(Math.Max(SaveDelaySeconds, 0.1) * Math.Pow(2, Math.Min(failedSaves - 1, 20)), LONGEST_RETRY_SECONDS);
+
     // ---- the frame loop ---------------------------------------------------------------------------
     protected internal override void EndOfFrame()
     {
-        if (dirty && Runtime.Clock.RealTimeExact - dirtySince >= SaveDelaySeconds) Save();
+        if (dirty && Runtime.Clock.RealTimeExact - dirtySince >= RetryDelaySeconds) Save();
     }
 
     protected internal override void OnPause(bool paused)

@@ -8,6 +8,9 @@ namespace Korvel.Launcher;
 /// </summary>
 public static class ConfigPacker
 {
+    /// <summary>The exit status of a run that could not pack, as for a bad command line.</summary>
+    public const int FAILED = 2;
+
     public static string SourceDir => Path.Combine(FindRepoRoot(), "src", "Game", "assets", "Config");
 
     public static GameConfig ReadSource(string jsonPath)
@@ -16,12 +19,50 @@ public static class ConfigPacker
 
     public static int Pack()
     {
-        var dir = SourceDir;
-        var config = ReadSource(Path.Combine(dir, "data.json"));
-        Engine.Storage.AtomicFile.WriteAllBytes(Path.Combine(dir, "data.bin"), RecordFile.Encode(config));
-        Console.WriteLine($"Wrote {Path.Combine(dir, "data.bin")} with {config.levelsData?.Count ?? 0} levels.");
+        string dir;
+        try { dir = SourceDir; }
+        catch (DirectoryNotFoundException e) { Console.Error.WriteLine(e.Message); return FAILED; }
+        return Pack(dir, Console.Out, Console.Error);
+    }
+
+    /// <summary>
+    /// Packs the folder's data.json into its data.bin; a file that cannot be read or holds a level
+    /// name the game could not play is answered with one line, and data.bin is left as it was.
+    /// </summary>
+    public static int Pack(string dir, TextWriter output, TextWriter errors)
+    {
+        var source = Path.Combine(dir, "data.json");
+        GameConfig config;
+        try { config = ReadSource(source); }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException or NotSupportedException)
+        {
+            errors.WriteLine($"{source} cannot be packed: {OneLine(e.Message)}");
+            return FAILED;
+        }
+        var levels = config.levelsData ?? new List<string>();
+        var bad = levels.Select((name, i) => (name, i)).Where(l => string.IsNullOrWhiteSpace(l.name)).Select(l => l.i + 1).ToList();
+        if (bad.Count > 0)
+        {
+            errors.WriteLine($"{source} cannot be packed: levelsData holds a null or empty level name at position {string.Join(", ", bad)}.");
+            return FAILED;
+        }
+        if (levels.Count == 0)
+        {
+            errors.WriteLine($"{source} cannot be packed: levelsData holds no level.");
+            return FAILED;
+        }
+        var target = Path.Combine(dir, "data.bin");
+        try { Engine.Storage.AtomicFile.WriteAllBytes(target, RecordFile.Encode(config)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"{target} cannot be written: {OneLine(e.Message)}");
+            return FAILED;
+        }
+        output.WriteLine($"Wrote {target} with {levels.Count} levels.");
         return 0;
     }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ");
 
     private static string FindRepoRoot()
     {

@@ -12,8 +12,12 @@ public static class HeadlessRun
     /// <summary>Runs the frames (paced by <paramref name="pacer"/>, or as fast as they go without one) and says what ran.</summary>
     public static string Run(HeadlessHost host, int frames, FramePacer? pacer)
     {
-        if (pacer != null) host.Step(frames, pacer);
-        else host.Step(frames);
+        // A quit asked for meanwhile (a signal, the debug console) ends the run early, as it ends a window.
+        for (int i = 0; i < frames && !host.Runtime.App.QuitRequested; i++)
+        {
+            pacer?.WaitForNextFrame();
+            host.Step();
+        }
         var ran = $"Ran {host.Runtime.Clock.FrameCount} frames headless{(pacer != null ? "" : ", unpaced")}.";
         return Boot.Instance is { IsBootLoaded: true }
             ? ran + " Start-up finished."

@@ -38,11 +38,36 @@ public sealed class LocalBackendStart : IDisposable
 
     private static async Task<BackendServer> StartAsync(BackendSettings settings)
     {
+        try { return await StartOnAFreePort(settings); }
+        catch (Microsoft.Data.Sqlite.SqliteException e) when (e.SqliteErrorCode is SQLITE_CORRUPT or SQLITE_NOTADB)
+        {
+            // A damaged database would keep the stand-in off for good: it is kept aside for a look
+            // later, and a fresh one takes its place (the game sends again what the backend lost).
+            var aside = SetDamagedDatabaseAside(settings.DataFolder);
+            Log.Error($"The local backend's database was damaged ({e.Message}); moved aside as {aside}, starting with a fresh one.");
+            return await StartOnAFreePort(settings);
+        }
+    }
+
+    private const int SQLITE_CORRUPT = 11, SQLITE_NOTADB = 26;
+
+    private static async Task<BackendServer> StartOnAFreePort(BackendSettings settings)
+    {
         try { return await BackendServer.StartAsync(settings); }
         catch (IOException)
         {
             return await BackendServer.StartAsync(settings with { Url = "http://127.0.0.1:0" });
         }
+    }
+
+    /// <summary>Moves the database file and its journal files aside under one stamped name; the file's new name.</summary>
+    private static string SetDamagedDatabaseAside(string folder)
+    {
+        var file = new SqliteDatabase(folder).File;
+        var stamp = ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var suffix in new[] { "-wal", "-shm", "" })
+            if (File.Exists(file + suffix)) File.Move(file + suffix, file + stamp + suffix);
+        return Path.GetFileName(file + stamp);
     }
 
     /// <summary>Waits for the stand-in and hands its address to the game; a failed start leaves the game offline-capable.</summary>

@@ -144,10 +144,13 @@ public sealed class Boot : SingletonPersistent<Boot>
         TrackingManager.Instance.cfgId = config.cfgId;
         OfflineData.SetString("CFGID", config.cfgId);
         var app = GameApplication.Instance!;
+        ConfigNumbers.Check(config);
         app.PushNotificationMinLevel = config.pushNotificationMinLevel;
         app.ReviewLevel = config.reviewLevel;
-        var levels = LevelOverride != null ? new List<string> { LevelOverride } : config.levelsData ?? new List<string>();
-        app.GenerateLevelList(levels.ToArray());
+        var levels = LevelOverride != null
+            ? LevelListCheck.Playable(new[] { LevelOverride }, "the --level option")
+            : LevelListCheck.Playable(config.levelsData, "configuration \"" + config.cfgId + "\"");
+        app.GenerateLevelList(levels);
         AdMediation.Instance?.SetAdsFrequency(config.adsFrequencyDef);
         app.SetDebugCode(config.debugCode);
     }

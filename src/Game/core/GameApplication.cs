@@ -52,26 +52,47 @@ public sealed partial class GameApplication : SingletonPersistent<GameApplicatio
     // ---- the save file -----------------------------------------------------------------------
     private static string SavePath => Path.Combine(Application.PersistentDataPath, SAVED_FILE_NAME);
 
-    /// <summary>Replaces the set of finished levels with the content of the save file.</summary>
+    /// <summary>
+    /// Replaces the set of finished levels with the content of the save file. The file is read strictly:
+    /// one that is cut, padded, of another version or not a file at all is logged with its name, kept
+    /// aside beside it for a look later, and replaced by the records that could be read.
+    /// </summary>
     public void LoadData()
     {
         savedLevelHashes.Clear();
         try
         {
+            if (Directory.Exists(SavePath)) { SetDamagedFileAside("it is a folder, not a file"); return; }
             if (!File.Exists(SavePath)) return;
             var bytes = File.ReadAllBytes(SavePath);
             var span = bytes.AsSpan();
+            if (span.Length < 4) { SetDamagedFileAside($"{span.Length} bytes, shorter than its header"); return; }
             int version = BinaryPrimitives.ReadUInt16LittleEndian(span);
             if (version == 0) return;
+            if (version != DATA_VERSION) { SetDamagedFileAside($"version {version}, not {DATA_VERSION}"); return; }
             int count = BinaryPrimitives.ReadUInt16LittleEndian(span[2..]);
-            for (int k = 0; k < count; k++)
+            int whole = Math.Min(count, (span.Length - 4) / 16);
+            for (int k = 0; k < whole; k++)
             {
-                var record = span.Slice(4 + 16 * k, 16); // a short file stops here with the records read so far
+                var record = span.Slice(4 + 16 * k, 16);
                 savedLevelHashes.Add(new LevelHash(BinaryPrimitives.ReadUInt64LittleEndian(record),
                                                    BinaryPrimitives.ReadUInt64LittleEndian(record[8..])));
             }
+            if (span.Length != 4 + 16 * count)
+                SetDamagedFileAside($"{span.Length} bytes for {count} records, {whole} of them whole");
         }
-        catch (Exception e) { Logger.Error(e.Message, "[Exception Catched]"); }
+        catch (Exception e) { Logger.Error(SavePath + ": " + e.Message, "[Exception Catched]"); }
+    }
+
+    /// <summary>Moves the damaged save file out of the way and writes what was read from it in its place.</summary>
+    private void SetDamagedFileAside(string reason)
+    {
+        var aside = SavePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        if (Directory.Exists(SavePath)) Directory.Move(SavePath, aside);
+        else File.Move(SavePath, aside);
+        Logger.Error($"{SavePath} is damaged ({reason}); kept aside as {Path.GetFileName(aside)}, {savedLevelHashes.Count} finished levels read from it",
+            "[Exception Catched]");
+        SaveData();
     }
 
     /// <summary>Writes the set of finished levels, in ascending order, to the save file.</summary>
@@ -94,7 +115,7 @@ public sealed partial class GameApplication : SingletonPersistent<GameApplicatio
             }
             AtomicFile.WriteAllBytes(SavePath, bytes);
         }
-        catch (Exception e) { Logger.Error(e.Message, "[Exception Catched]"); }
+        catch (Exception e) { Logger.Error(SavePath + ": " + e.Message, "[Exception Catched]"); }
     }
 
     /// <summary>The finished levels' hashes, in ascending order.</summary>

@@ -36,6 +36,9 @@ public static class MiniGameKinds
         BalanceGame.BalanceLevels.Kind,
         BalanceFallGame.BalanceFallLevels.Kind,
         BalanceThemGame.BalanceThemLevels.Kind,
+        SawGame.SawLevels.Kind,
+        ScareGame.ScareLevels.Kind,
+        HoleGame.HoleLevels.Kind,
         SmoothMoveGame.SmoothMoveLevels.Kind,
         TwirlGame.TwirlLevels.Kind,
     };

@@ -16,6 +16,16 @@ public sealed class DeviceInfo : Singleton<DeviceInfo>
 {
     public const string TAG = "[DeviceInfo]";
     public const string KRUID_KEY = "KRUID";
+    /// <summary>
+    /// The secret the backend answers beside a new user id (in <see cref="SECRET_HEADER"/>), kept beside
+    /// the id: the proof sent with the requests that change what the id receives, so nobody who merely
+    /// knows the id can act for it.
+    /// </summary>
+    public const string KRUID_SECRET_KEY = "KRUID_SECRET";
+    public const string SECRET_HEADER = "Korvel-Installation-Secret";
+
+    /// <summary>This installation's secret, or "" when the backend never gave one.</summary>
+    public static string InstallationSecret => OfflineData.GetString(KRUID_SECRET_KEY, "");
 
     private string platform = "";
     private string advertisingID = "";
@@ -143,6 +153,9 @@ public sealed class DeviceInfo : Singleton<DeviceInfo>
         {
             KRUID = IdFrom(text);
             if (KRUID.Length > 0) OfflineData.SetString(KRUID_KEY, KRUID);
+            // Answered once, with a new id only; a later answer without one keeps the one held.
+            if (KRUID.Length > 0 && request.GetResponseHeader(SECRET_HEADER) is { Length: > 0 } secret)
+                OfflineData.SetString(KRUID_SECRET_KEY, secret);
         }
         catch (Exception e)
         {

@@ -77,6 +77,9 @@ public sealed class PushManager : SingletonPersistent<PushManager>
     private IEnumerator<object?> RegisterWhenReady()
     {
         while (!isSetUp || token.Length == 0) yield return null;
+        // An installation whose user id came before the backend issued secrets asks once more: the
+        // backend hands a secret to a user id that never had one.
+        if (DeviceInfo.InstallationSecret.Length == 0 && gameInfo != null) yield return DeviceInfo.Instance.RequestingKRUID(gameInfo, null);
         var body = new PushRegisterParams
         {
             token = token,
@@ -95,6 +98,9 @@ public sealed class PushManager : SingletonPersistent<PushManager>
             Logger.Error("The push registration could not be sent: " + e.Message, TAG);
             yield break;
         }
+        // The proof that this installation owns the user id; the body stays as the backend knows it.
+        if (DeviceInfo.InstallationSecret is { Length: > 0 } secret) request.SetRequestHeader(DeviceInfo.SECRET_HEADER, secret);
+        else Logger.Error("This installation holds no secret for its user id; the backend will refuse its push registration.", TAG);
         using (request)
         {
             yield return request.Send();

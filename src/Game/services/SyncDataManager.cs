@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine;
 using Engine.Web;
+using Sdk.Social;
 using Korvel.Events;
 using Korvel.Utilities;
 
@@ -33,6 +34,7 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
     internal Func<bool>? hasAccessTokenOverride;
     internal Func<string>? userIdOverride;
     internal Func<bool>? profileOnItsWayOverride;
+    internal Func<string?>? accessTokenOverride;
 
     private SyncGameData? onlineSaveData;
     private bool isWaitingForSyncData;
@@ -83,6 +85,7 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
     private bool HasAccessToken() => hasAccessTokenOverride?.Invoke() ?? FBManager.Instance?.HasAccessToken() ?? false;
     private string UserId() => userIdOverride?.Invoke() ?? FBManager.Instance?.GetUserID() ?? "";
     // The login's profile is still coming: its arrival starts the fetch, so nothing else needs to yet.
+    private string? AccessTokenString() => accessTokenOverride != null ? accessTokenOverride() : SocialSdk.CurrentAccessToken?.TokenString;
     private bool ProfileOnItsWay() => profileOnItsWayOverride?.Invoke() ?? FBManager.Instance?.IsRequestingProfile ?? false;
 
     // ---- what the social login and the player call -----------------------------------------------
@@ -104,7 +107,7 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
         Logger.Info("OnSynchronizationData");
         isWaitingForSyncData = true;
         // A fetch already under way answers this call too.
-        if (!isFetching) StartRoutine(FetchData(UserId()));
+        if (!isFetching) StartRoutine(FetchData(UserId(), AccessTokenString()));
     }
 
     /// <summary>The player keeps the local copy: it goes up to the server.</summary>
@@ -134,10 +137,10 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
     public void ForceSynchronizeData(bool forceSync)
     {
         if (!HasAccessToken() || isWaitingForSyncData) return;
-        if (!serverCopyUnseen) { StartRoutine(Upload(forceSync, UserId())); return; }
+        if (!serverCopyUnseen) { StartRoutine(Upload(forceSync, UserId(), AccessTokenString())); return; }
         // A plain upload leaves the comparison to the profile's own fetch; the one before a logout cannot wait for it.
         if (!forceSync && ProfileOnItsWay()) return;
-        StartRoutine(FetchThenUpload(forceSync, UserId()));
+        StartRoutine(FetchThenUpload(forceSync, UserId(), AccessTokenString()));
     }
 
     protected override void OnApplicationFocus(bool focused)
@@ -150,21 +153,22 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
     private void RetryUnseenFetch()
     {
         if (!serverCopyUnseen || isFetching || isWaitingForSyncData || !HasAccessToken() || ProfileOnItsWay()) return;
-        StartRoutine(FetchData(UserId()));
+        StartRoutine(FetchData(UserId(), AccessTokenString()));
     }
 
     // ---- the requests ----------------------------------------------------------------------------
     /// <summary>Fetches and compares the server's copy (or waits for the fetch under way), then uploads unless it conflicts or stayed unseen.</summary>
-    private IEnumerator<object?> FetchThenUpload(bool forceSync, string facebookId)
+    private IEnumerator<object?> FetchThenUpload(bool forceSync, string facebookId, string? accessToken)
     {
         if (isFetching) { while (isFetching) yield return null; }
-        else yield return FetchData(facebookId);
+        else yield return FetchData(facebookId, accessToken);
         if (serverCopyUnseen || isWaitingForSyncData) yield break;
-        yield return Upload(forceSync, facebookId);
+        yield return Upload(forceSync, facebookId, accessToken);
     }
 
     /// <param name="facebookId">The player's social id, read when the fetch was asked for (a logout may follow at once).</param>
-    private IEnumerator<object?> FetchData(string facebookId)
+    /// <param name="accessToken">The player's social login, read then too: the server reaches the record only with it.</param>
+    private IEnumerator<object?> FetchData(string facebookId, string? accessToken)
     {
         isFetching = true;
         bool conflict = false;
@@ -178,7 +182,7 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
                 krUid = DeviceInfo.Instance.KRUID,
                 facebookId = facebookId,
                 bundleId = Application.Identifier,
-            }, "FetchData Error: ");
+            }, accessToken, "FetchData Error: ");
             if (request == null) yield break;
             requestsInFlight++;
             try
@@ -253,7 +257,7 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
     }
 
     /// <param name="facebookId">Read when the upload was asked for: before a logout, while the player is still logged in.</param>
-    private IEnumerator<object?> Upload(bool forceSync, string facebookId)
+    private IEnumerator<object?> Upload(bool forceSync, string facebookId, string? accessToken)
     {
         if (IsContactingServer && !forceSync) yield break;
         var request = NewRequest(SYNC_API, new SyncInfo
@@ -262,7 +266,7 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
             facebookId = facebookId,
             bundleId = Application.Identifier,
             data = saveGameData.GetJSON(),
-        }, "SynchronizingData Error: ");
+        }, accessToken, "SynchronizingData Error: ");
         if (request == null) yield break;
         requestsInFlight++;
         try
@@ -280,7 +284,7 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
     }
 
     /// <summary>A request to the backend, or none (logged with the prefix) when the build's settings give no usable address.</summary>
-    private WebRequest? NewRequest<T>(string path, T body, string errorPrefix)
+    private WebRequest? NewRequest<T>(string path, T body, string? accessToken, string errorPrefix)
     {
         var info = Info;
         if (info == null)
@@ -290,8 +294,11 @@ public sealed partial class SyncDataManager : SingletonPersistent<SyncDataManage
         }
         try
         {
-            return Utils.GetRequest(Utils.DecodeBase64(info.apiURL) + path, "POST", info.korvelToken,
+            var request = Utils.GetRequest(Utils.DecodeBase64(info.apiURL) + path, "POST", info.korvelToken,
                 Utils.GetBodyRawFromSerializeClass(body), REQUEST_TIMEOUT);
+            // The record is the logged-in player's own: the backend reaches it only with their social login.
+            if (accessToken is { Length: > 0 }) request.SetRequestHeader("Authorization", "Bearer " + accessToken);
+            return request;
         }
         catch (Exception e) when (e is FormatException or ArgumentException or UriFormatException)
         {

@@ -50,6 +50,11 @@ public sealed class TrackingManager : SingletonPersistentAutoCreate<TrackingMana
     private MainThreadQueue? mainThread;
     private int mainThreadId;
     private int impressionUploads;
+    // The queue file follows the queue as events arrive and go, written at most once a second, so a
+    // kill (no pause, no quit) loses at most the last second of events.
+    public const float QUEUE_SAVE_SECONDS = 1f;
+    private bool queueFileStale;
+    private float queueSavedAt = float.NegativeInfinity;
 
     public TrackingManager()
     {
@@ -159,6 +164,11 @@ public sealed class TrackingManager : SingletonPersistentAutoCreate<TrackingMana
     // A desktop window is closed without being paused first, so the queue is kept here as well.
     protected override void OnApplicationQuit() => SaveQueue();
 
+    protected override void Update()
+    {
+        if (queueFileStale && Time.RealtimeSinceStartup - queueSavedAt >= QUEUE_SAVE_SECONDS) SaveQueue();
+    }
+
     private bool OffMainThread => mainThread != null && Environment.CurrentManagedThreadId != mainThreadId;
 
     private void Post(Action call) => mainThread!.Post(() => { if (this) call(); });
@@ -167,6 +177,7 @@ public sealed class TrackingManager : SingletonPersistentAutoCreate<TrackingMana
     {
         Logger.Info("Send event: " + eventName + " - " + eventValue + " - " + level);
         if (SocialSdk.IsInitialized) SocialSdk.LogAppEvent(eventName, AppEventValue(eventValue));
+        if (line == queue) queueFileStale = true;
         line.Add(new TrackingEvent
         {
             eventName = eventName ?? "",
@@ -234,6 +245,7 @@ public sealed class TrackingManager : SingletonPersistentAutoCreate<TrackingMana
                 }
             }
             line.InFlight = null;
+            if (line == queue) queueFileStale = true;
             if (line.Events.Count > 0) yield return new WaitForSecondsRealtime(BATCH_GAP_SECONDS);
         }
         line.IsSending = false;
@@ -294,6 +306,8 @@ public sealed class TrackingManager : SingletonPersistentAutoCreate<TrackingMana
     /// <summary>Writes what is not yet delivered to "tracking.bin", or deletes the file when nothing waits.</summary>
     private void SaveQueue()
     {
+        queueFileStale = false;
+        queueSavedAt = Time.RealtimeSinceStartup;
         try
         {
             var unsent = queue.Unsent();

@@ -54,7 +54,7 @@ internal sealed class PushChannel
 
     async Task Run(CancellationToken cancel)
     {
-        var device = PushDevice.Load(devicePath);
+        var device = PushDevice.Load(devicePath, message => report.Log(true, message));
         // A kept token is told only once the service has taken it back, so the game never registers
         // one the service has forgotten.
         string told = "";

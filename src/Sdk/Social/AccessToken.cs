@@ -35,30 +35,41 @@ public sealed record AccessToken(string TokenString, string UserId, DateTime Exp
         }
     }
 
-    /// <summary>The token kept by an earlier run, or null; an unreadable file is reported and removed.</summary>
+    /// <summary>
+    /// The token kept by an earlier run, or null. Anything unreadable (damaged, fields of the wrong type,
+    /// an expiry no clock can hold, a folder in the file's place) is reported, removed and counts as
+    /// logged out, so the next start does not trip over it again.
+    /// </summary>
     internal static AccessToken? Load()
     {
         var path = FilePath;
-        if (!AtomicFile.TryReadAllText(path, out var text)) return null;
         try
         {
+            if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
+            if (!AtomicFile.TryReadAllText(path, out var text)) return null;
             var stored = JsonSerializer.Deserialize<Stored>(text);
             if (stored is { token.Length: > 0, userId.Length: > 0 })
                 return new AccessToken(stored.token, stored.userId, DateTimeOffset.FromUnixTimeMilliseconds(stored.expiresMs).UtcDateTime,
                     stored.permissions ?? Array.Empty<string>());
             Log.Error("[SocialSdk] The kept login is incomplete; logged out.");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or NotSupportedException)
         {
-            Log.Error("[SocialSdk] The kept login could not be read (" + e.Message + "); logged out.");
+            Log.Error("[SocialSdk] The kept login " + path + " could not be read (" + e.Message + "); logged out.");
         }
         Forget();
         return null;
     }
 
+    /// <summary>Removes the kept login; a folder in the file's place is moved aside rather than deleted with its content.</summary>
     internal static void Forget()
     {
-        try { if (File.Exists(FilePath)) File.Delete(FilePath); }
+        var path = FilePath;
+        try
+        {
+            if (Directory.Exists(path)) Directory.Move(path, path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture));
+            else if (File.Exists(path)) File.Delete(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error("[SocialSdk] The kept login could not be removed: " + e.Message); }
     }
 }

@@ -23,7 +23,7 @@ public sealed class RopeBot : PlaythroughBot
                 yield return Cut(bot, RopesOf(bot, rir)[0]);
                 var right = RopesOf(bot, grump)[1];
                 yield return Cut(bot, RopesOf(bot, grump)[0]);
-                yield return BotContext.WaitFrames(30);
+                yield return BotContext.WaitSeconds(0.5f);
                 yield return Cut(bot, right);
                 break;
             case RopeLevels.Spring:

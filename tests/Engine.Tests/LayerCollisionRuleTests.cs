@@ -1,0 +1,58 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Physics;
+using Xunit;
+
+namespace Engine.Tests;
+
+public class LayerCollisionRuleTests
+{
+    private static Rigidbody Faller(int layer, float x)
+    {
+        var go = new GameObject("Faller") { Layer = layer };
+        go.Transform.Position = new Vector3(x, 1, 0);
+        go.AddComponent<BoxCollider>();
+        return go.AddComponent<Rigidbody>();
+    }
+
+    /// <summary>
+    /// While the rule stands, the falling layer drops through the floor and the others still land;
+    /// when it goes (switched off or destroyed with its level) the matrix is as it was before,
+    /// including a pair some other code had already set apart.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void TheRuleHoldsWhileItStandsAndLeavesTheMatrixAsItFoundIt(bool ignoredBefore, bool destroy)
+    {
+        using var host = new HeadlessHost();
+        PhysicsTests.Floor();
+        Physics.Physics.IgnoreLayerCollision(TestLayers.Floor, TestLayers.CharacterHole, ignoredBefore);
+        var rule = new GameObject("HoleRules").AddComponent<LayerCollisionRule>().Between(TestLayers.CharacterHole, TestLayers.Floor);
+        Assert.True(Physics.Physics.GetIgnoreLayerCollision(TestLayers.Floor, TestLayers.CharacterHole));
+        var falling = Faller(TestLayers.CharacterHole, -2);
+        var standing = Faller(TestLayers.Character, 2);
+        host.StepSeconds(1.2f);
+        Assert.True(falling.Transform.Position.Y < -1f);
+        Assert.InRange(standing.Transform.Position.Y, 0.4f, 0.6f);
+
+        if (destroy) EngineObject.Destroy(rule.GameObject); else rule.Enabled = false;
+        host.Step();
+        Assert.Equal(ignoredBefore, Physics.Physics.GetIgnoreLayerCollision(TestLayers.Floor, TestLayers.CharacterHole));
+        Assert.False(Physics.Physics.GetIgnoreLayerCollision(TestLayers.Floor, TestLayers.Character));
+    }
+
+    [Fact]
+    public void ReenablingAppliesTheRuleAgain()
+    {
+        using var host = new HeadlessHost();
+        var rule = new GameObject("HoleRules").AddComponent<LayerCollisionRule>().Between(TestLayers.CharacterHole, TestLayers.Floor);
+        rule.Enabled = false;
+        Assert.False(Physics.Physics.GetIgnoreLayerCollision(TestLayers.Floor, TestLayers.CharacterHole));
+        rule.Enabled = true;
+        Assert.True(Physics.Physics.GetIgnoreLayerCollision(TestLayers.Floor, TestLayers.CharacterHole));
+        Assert.Throws<ArgumentOutOfRangeException>(() => rule.Between(32, 0));
+    }
+}
