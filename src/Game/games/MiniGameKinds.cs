@@ -40,6 +40,8 @@ public static class MiniGameKinds
         ScareGame.ScareLevels.Kind,
         HoleGame.HoleLevels.Kind,
         SandwichGame.SandwichLevels.Kind,
+        SmoothMoveGame.SmoothMoveLevels.Kind,
+        TwirlGame.TwirlLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
