@@ -39,6 +39,9 @@ public static class MiniGameKinds
         SawGame.SawLevels.Kind,
         ScareGame.ScareLevels.Kind,
         HoleGame.HoleLevels.Kind,
+        SandwichGame.SandwichLevels.Kind,
+        SmoothMoveGame.SmoothMoveLevels.Kind,
+        TwirlGame.TwirlLevels.Kind,
         StretchGame.StretchLevels.Kind,
         DodgeGame.DodgeLevels.Kind,
     };

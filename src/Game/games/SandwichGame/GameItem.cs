@@ -1,0 +1,3 @@
+namespace SandwichGame;
+
+public abstract class GameItem : BaseGame.GameItem<Game, GameItem> { }
