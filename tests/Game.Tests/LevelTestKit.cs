@@ -32,7 +32,20 @@ internal static class LevelTestKit
         }
         scenes.LoadScene(level, besideStartUp ? LoadSceneMode.Additive : LoadSceneMode.Single);
         host.Step();
-        return Assert.Single(EngineObject.FindObjectsOfType<T>());
+        var game = Assert.Single(EngineObject.FindObjectsOfType<T>());
+        SeedRandom(game, level);
+        return game;
+    }
+
+    /// <summary>
+    /// A kind that draws at random keeps its source in a public field "random" on its game: the tests
+    /// seed it from the level's name, so every run of a level plays the same.
+    /// </summary>
+    public static void SeedRandom(BaseGame.BaseGame game, string level)
+    {
+        var field = game.GetType().GetField("random", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+        if (field?.FieldType == typeof(Random))
+            field.SetValue(game, new Random((int)LevelHash.Of(level).low));
     }
 
     /// <summary>Loads the level and begins its game as the level flow does.</summary>
