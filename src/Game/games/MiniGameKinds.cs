@@ -40,6 +40,7 @@ public static class MiniGameKinds
         ScareGame.ScareLevels.Kind,
         HoleGame.HoleLevels.Kind,
         SandwichGame.SandwichLevels.Kind,
+        UFOGame.UFOLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
