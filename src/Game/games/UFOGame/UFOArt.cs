@@ -80,7 +80,7 @@ public static class UFOArt
     public static Agent Figure(Vector3 at, bool good, int colour, float heading)
     {
         var root = Root("Figure", at, heading, 0.25f, 0.9f);
-        var runner = Props.Group(root.Transform, "Runner");
+        var runner = Props.Group(root.Transform.Find("Look"), "Runner");
         if (good) Buddy(runner, Buddies[colour % Buddies.Length], Palette.Ink);
         else Grumpy(runner);
         var agent = root.AddComponent<Agent>();
@@ -92,7 +92,7 @@ public static class UFOArt
     public static AgentPlayer Rir(Vector3 at, float heading)
     {
         var root = Root("Rir", at, heading, 0.3f, 1.1f);
-        var runner = Props.Group(root.Transform, "Runner");
+        var runner = Props.Group(root.Transform.Find("Look"), "Runner");
         var figure = RirFigure.Build(runner, RirLook.Classic.Sized(0.7f));
         // The figure faces -z; the runner's heading is its +z, so it is turned to lead with its face.
         figure.Transform.LocalRotation = MathUtil.Euler(0, 180f, 0);
@@ -111,7 +111,9 @@ public static class UFOArt
         capsule.Height = height;
         capsule.Center = new Vector3(0, height / 2f - 0.05f, 0);
         root.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeRotation;
-        Props.Disc(root.Transform, "Shadow", at: new Vector3(0, -0.035f, 0), across: new Vector2(radius * 2.2f, radius * 1.8f), colour: MeadowEdge);
+        // The look (shadow and runner) is what hides once the figure is gone.
+        var look = Props.Group(root.Transform, "Look");
+        Props.Disc(look, "Shadow", at: new Vector3(0, -0.035f, 0), across: new Vector2(radius * 2.2f, radius * 1.8f), colour: MeadowEdge);
         return root;
     }
 
@@ -120,7 +122,7 @@ public static class UFOArt
         var animator = runner.GameObject.AddComponent<Animator>();
         animator.Controller = Controller();
         agent.animator = animator;
-        agent.display = runner.GameObject;
+        agent.display = runner.Parent!.GameObject;
         agent.isGood = good;
     }
 
