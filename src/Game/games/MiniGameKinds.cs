@@ -40,6 +40,10 @@ public static class MiniGameKinds
         ScareGame.ScareLevels.Kind,
         HoleGame.HoleLevels.Kind,
         SandwichGame.SandwichLevels.Kind,
+        SmoothMoveGame.SmoothMoveLevels.Kind,
+        TwirlGame.TwirlLevels.Kind,
+        StretchGame.StretchLevels.Kind,
+        DodgeGame.DodgeLevels.Kind,
         UFOGame.UFOLevels.Kind,
     };
 

@@ -68,6 +68,16 @@ public sealed class BotFinger
         yield return null;
     }
 
+    /// <summary>Press and keep the finger down until the condition holds (or the game seconds run out), then lift.</summary>
+    public IEnumerator HoldUntil(Vector2 at, Func<bool> done, float maxSeconds = 30f)
+    {
+        input.Press(at);
+        float end = Time.TimeSinceStart + maxSeconds;
+        while (!done() && Time.TimeSinceStart < end) yield return null;
+        input.Release(at);
+        yield return null;
+    }
+
     /// <summary>Taps a world point as the main camera shows it.</summary>
     public IEnumerator TapWorld(Vector3 world, int holdFrames = 2) => Tap(BotContext.ScreenOf(world), holdFrames);
 
