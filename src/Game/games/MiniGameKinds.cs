@@ -45,6 +45,7 @@ public static class MiniGameKinds
         StretchGame.StretchLevels.Kind,
         DodgeGame.DodgeLevels.Kind,
         FlappyRirGame.FlappyRirLevels.Kind,
+        UFOGame.UFOLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);

@@ -1,0 +1,3 @@
+namespace UFOGame;
+
+public abstract class GameItem : BaseGame.GameItem<BasicGame, GameItem> { }
