@@ -46,7 +46,6 @@ public static class MiniGameKinds
         DodgeGame.DodgeLevels.Kind,
         FlappyRirGame.FlappyRirLevels.Kind,
         UFOGame.UFOLevels.Kind,
-        HookGame.HookLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);

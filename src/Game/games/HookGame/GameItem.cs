@@ -1,3 +1,0 @@
-namespace HookGame;
-
-public abstract class GameItem : BaseGame.GameItem<Game, GameItem> { }
