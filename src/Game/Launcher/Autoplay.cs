@@ -166,7 +166,6 @@ public sealed class Autoplay : Behaviour
     {
         IsFinished = true;
         driver?.Stop();
-        Logger.Important(SummaryLine, "[Autoplay]");
         Console.WriteLine(SummaryLine);
         Application.Quit();
     }
