@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Rendering;
+using SliceGame;
+using Xunit;
+
+namespace Korvel.Tests;
+
+/// <summary>The slicing levels as a player meets them: one swipe, one cut, a verdict from the goal.</summary>
+public class SliceGameTests
+{
+    private static void SwipeAndWait(HeadlessHost host, Vector2 from, Vector2 to)
+    {
+        int up = host.Input.ScheduleDrag(from, to, 10);
+        host.StepUntil(() => Time.FrameCount > up + 1, 40);
+    }
+
+    /// <summary>
+    /// The winning and the losing swipe of each level cut the target: the piece beyond the plane
+    /// becomes its own falling object with the inside's colour on its cut face, the target keeps
+    /// the rest, and after the fall the verdict follows the goal.
+    /// </summary>
+    [Theory]
+    [InlineData(SliceLevels.Melon, true)]
+    [InlineData(SliceLevels.Melon, false)]
+    [InlineData(SliceLevels.Cake, true)]
+    [InlineData(SliceLevels.Cake, false)]
+    [InlineData(SliceLevels.Log, true)]
+    [InlineData(SliceLevels.Log, false)]
+    public void OneSwipeCutsTheTargetAndTheGoalDecides(string level, bool aimForTheGoal)
+    {
+        using var host = new HeadlessHost();
+        var game = LevelTestKit.Begin<Game>(host, level, settleFrames: 10);
+        var whole = game.target!.GetComponent<MeshRenderer>()!.Mesh;
+        var (from, to) = SliceBot.SwipeFor(game, aimForTheGoal);
+        SwipeAndWait(host, from, to);
+
+        Assert.Equal(Game.SliceState.FALL, game.Phase);
+        var piece = Assert.IsType<GameObject>(game.Piece);
+        var pieceMesh = piece.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.Equal(2, pieceMesh.SubMeshCount);
+        Assert.True(pieceMesh.GetIndexCount(1) >= 3, "the piece has a cap");
+        Assert.Same(game.capMaterial, piece.GetComponent<MeshRenderer>()!.SharedMaterials[1]);
+        var rest = game.target.GetComponent<MeshRenderer>()!;
+        Assert.True(rest.Mesh!.GetIndexCount(1) >= 3, "the rest has a cap");
+        Assert.NotSame(whole, rest.Mesh);
+        Assert.InRange(game.CutShare, 0.01f, 0.5f);
+        float startY = piece.Transform.Position.Y;
+        Assert.False(game.HasEnd());
+
+        Assert.True(host.StepUntil(game.HasEnd, 200));
+        Assert.Equal(aimForTheGoal, game.HasWon());
+        Assert.NotEqual(startY, piece.Transform.Position.Y);
+    }
+
+    [Theory]
+    [InlineData(SliceLevels.Melon)]
+    [InlineData(SliceLevels.Cake)]
+    [InlineData(SliceLevels.Log)]
+    public void TheBotWinsAndLoses(string level)
+    {
+        using (var host = new HeadlessHost())
+        {
+            var game = LevelTestKit.Begin<Game>(host, level);
+            LevelTestKit.PlayBot(host, level, game);
+            Assert.True(game.HasWon());
+        }
+        using (var host = new HeadlessHost())
+        {
+            var game = LevelTestKit.Begin<Game>(host, level);
+            LevelTestKit.PlayBot(host, level, game, SliceBot.MissGoal);
+            Assert.True(game.HasLost());
+        }
+    }
+}
