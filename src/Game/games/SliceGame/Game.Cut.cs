@@ -127,7 +127,7 @@ public sealed partial class Game
                 if (pending == null) { pending = h; c = s; }
                 else
                 {
-                    SplitFace(model, face, pending, h, c, ref stop);
+                    next = SplitFace(model, face, pending, h, c, ref stop);
                     pending = null;
                     c = 0;
                 }
@@ -152,8 +152,13 @@ public sealed partial class Game
         h.splitVertexIndex = h.endVertexIndex;
     }
 
-    /// <summary>Splits face F along the segment from p's split point to h's; the part from P1 to P2 becomes a new face G.</summary>
-    private void SplitFace(HalfEdgeModel model, HalfEdgeFace face, HalfEdge p, HalfEdge h, int c, ref HalfEdge stop)
+    /// <summary>
+    /// Splits face F along the segment from p's split point to h's; the part from P1 to P2 becomes a
+    /// new face G. Returns the half edge the walk goes on with: the one that followed h, except when
+    /// that was p itself (the walk began at p and h closes the loop), which now lies in G; then it
+    /// is p's first part, the new stop edge, so the walk ends instead of running round G for ever.
+    /// </summary>
+    private HalfEdge SplitFace(HalfEdgeModel model, HalfEdgeFace face, HalfEdge p, HalfEdge h, int c, ref HalfEdge stop)
     {
         var p1 = p.splitVertex == p.endVertex ? p : model.AddHalfEdge();
         var h1 = h.splitVertex == h.endVertex ? h : model.AddHalfEdge();
@@ -179,6 +184,9 @@ public sealed partial class Game
         g.halfEdge = f;
         g.normal = face.normal;
         e.face = face;
+        // A new first part of p stays in F's loop (it runs into e), so it is F's as well; left
+        // unset, the half edge would name no face and the next cut would stumble over it.
+        p1.face = face;
         var x = f;
         int guard = model.halfEdges.Count;
         do { x.face = g; x = x.next!; } while (x != f && --guard > 0);
@@ -194,6 +202,7 @@ public sealed partial class Game
         // boundary test below reads every face's side the same way.
         if (c == 1) { g.cutSide = 1; aboveFaces.Add(g); boundaryEdges.Add(e); }
         else { g.cutSide = -1; belowFaces.Add(g); boundaryEdges.Add(f); }
+        return hNext == p ? p1 : hNext;
     }
 
     /// <summary>Where the twin was already divided in its own face, the two halves pair up crosswise.</summary>

@@ -34,6 +34,7 @@ public sealed class Triangulator
             {
                 int ear = FindEar(strict: true);
                 if (ear < 0) ear = FindEar(strict: false);
+                if (ear < 0) ear = FindFlat();
                 if (ear < 0) ear = FindConvex();
                 if (ear < 0) ear = 0;
                 CutEar(ear, triangles);
@@ -59,7 +60,8 @@ public sealed class Triangulator
 
     /// <summary>
     /// The first convex corner whose ear holds no other corner: strictly, none inside or on its
-    /// edges; loosely, none strictly inside (corners on the ear's edges are allowed then).
+    /// edges; loosely, none strictly inside (corners on the ear's edges are allowed then), and the
+    /// corner is not a pinch point the loop passes twice, since cutting there would twist the rest.
     /// </summary>
     private int FindEar(bool strict)
     {
@@ -77,9 +79,19 @@ public sealed class Triangulator
                 int q = l[i];
                 int s1 = sigma * Math.Sign(Turn(a, b, q)), s2 = sigma * Math.Sign(Turn(b, c, q)), s3 = sigma * Math.Sign(Turn(c, a, q));
                 if (strict ? s1 >= 0 && s2 >= 0 && s3 >= 0 : s1 > 0 && s2 > 0 && s3 > 0) empty = false;
+                else if (!strict && Vector3.DistanceSquared(vertices![q], vertices[a]) < 1e-12f) empty = false;
             }
             if (empty) return j;
         }
+        return -1;
+    }
+
+    /// <summary>A corner that makes no turn (a spike back along its own edge, or one on a straight run): cutting it costs no area.</summary>
+    private int FindFlat()
+    {
+        var l = vertexIndices!;
+        for (int j = 0; j < numVertices; j++)
+            if (MathF.Abs(Turn(l[Prev(j)], l[j], l[Next(j)])) < 1e-12f) return j;
         return -1;
     }
 
