@@ -361,4 +361,191 @@ public class SliceCutTests
         }
         Assert.Equal(PolygonArea(v), sum, 3);
     }
+
+    // ---- save and restore, and many cuts ----
+
+    /// <summary>After Save, a cut and Restore, every list has its recorded length and every link is as it was; the cut's elements are back in the pools.</summary>
+    [Theory]
+    [InlineData("box", 0f, 1f, 0f, 0.1f)]
+    [InlineData("sphere", 0.3f, 1f, -0.2f, 0.2f)]
+    [InlineData("L", 1f, 1f, 0f, 1.77f)] // x + y = 2.5: two loops, one in each arm
+    public void RestoreBringsTheListsAndLinksBack(string shape, float nx, float ny, float nz, float distance)
+    {
+        using var bench = new Bench();
+        var model = bench.Model(Shape(shape));
+        model.Save();
+        var before = Snapshot(model);
+        int counted = model.halfEdges.Count + bench.Game.halfEdgePool.FreeCount;
+        bench.Game.Cut(model, Vector3.Normalize(new Vector3(nx, ny, nz)), distance);
+        Assert.True(model.halfEdges.Count > counted, "the cut made new half edges");
+        int made = model.halfEdges.Count;
+        model.Restore();
+        Assert.Equal(before, Snapshot(model));
+        Assert.Equal((model.numVertices, model.numHalfEdgeVertices, model.numHalfEdges, model.numHalfEdgeFaces),
+            (model.vertices.Count, model.halfEdgeVertices.Count, model.halfEdges.Count, model.halfEdgeFaces.Count));
+        Assert.Equal(made - model.numHalfEdges, bench.Game.halfEdgePool.FreeCount);
+        Assert.Equal(model.halfEdgeFaces, model.activeHalfEdgeFace);
+    }
+
+    /// <summary>
+    /// Cut after cut on a restored model neither grows the lists nor the pools, and gives the same
+    /// pieces every time: marks and boundary links left by one cut do not leak into the next.
+    /// </summary>
+    [Fact]
+    public void RepeatedCutsOfARestoredModelStayTheSameSize()
+    {
+        using var bench = new Bench();
+        var model = bench.Model(Shape("sphere"));
+        var game = bench.Game;
+        var plane = (Vector3.Normalize(new Vector3(0.2f, 1f, 0.1f)), 0.15f);
+        (int, int, int, int, int, float)? first = null;
+        for (int i = 0; i < 25; i++)
+        {
+            game.Cut(model, plane.Item1, plane.Item2);
+            var (above, _) = Volumes(game, model);
+            var sizes = (model.halfEdges.Count, model.halfEdgeFaces.Count, model.vertices.Count, game.boundaryEdges.Count, game.aboveTriangles.Count, above);
+            model.Restore();
+            if (i == 0) first = sizes;
+            else Assert.Equal(first, sizes);
+            Assert.Equal(model.numHalfEdges, model.halfEdges.Count);
+        }
+        int free = game.halfEdgePool.FreeCount + game.halfEdgeFacePool.FreeCount + game.halfEdgeVertexPool.FreeCount;
+        game.Cut(model, plane.Item1, plane.Item2);
+        model.Restore();
+        Assert.Equal(free, game.halfEdgePool.FreeCount + game.halfEdgeFacePool.FreeCount + game.halfEdgeVertexPool.FreeCount);
+    }
+
+    /// <summary>
+    /// Random planes through a box, a sphere and a concave block (whose cuts can make two loops):
+    /// every cut leaves consistent links, two closed pieces and volumes that add up to the whole,
+    /// and the restore after it gives back the model exactly.
+    /// </summary>
+    [Theory]
+    [InlineData("box", 11)]
+    [InlineData("sphere", 12)]
+    [InlineData("L", 13)]
+    public void RandomPlanesAlwaysGiveClosedPiecesThatAddUpToTheWhole(string shape, int seed)
+    {
+        using var bench = new Bench();
+        var mesh = Shape(shape);
+        var model = bench.Model(mesh);
+        var game = bench.Game;
+        float whole = WholeVolume(mesh);
+        var before = Snapshot(model);
+        var random = new Random(seed);
+        var b = mesh.Bounds;
+        for (int i = 0; i < 40; i++)
+        {
+            var n = Vector3.Normalize(new Vector3((float)random.NextDouble() * 2 - 1, (float)random.NextDouble() * 2 - 1, (float)random.NextDouble() * 2 - 1));
+            var through = b.Center + new Vector3((float)random.NextDouble() * 2 - 1, (float)random.NextDouble() * 2 - 1, (float)random.NextDouble() * 2 - 1) * b.Extents * 0.8f;
+            game.Cut(model, n, Vector3.Dot(n, through));
+            AssertLinks(game);
+            AssertClosedPieces(game);
+            AssertVolumesSum(game, model, whole);
+            Assert.Equal(0, game.openLoopsClosed);
+            model.Restore();
+        }
+        Assert.Equal(before, Snapshot(model));
+    }
+
+    /// <summary>
+    /// Cuts along existing edges and faces, where in-plane half edges get split points: the
+    /// boundary loops through them are completed (no loop left open), the walk ends, and the
+    /// pieces are closed and add up. Both diagonals of the box's sides are tried.
+    /// </summary>
+    [Theory]
+    [InlineData("box", 1f, -1f, 0f, 0f)]      // through two opposite vertical edges and the side diagonals
+    [InlineData("box", 1f, 1f, 0f, 0f)]
+    [InlineData("boxFlipped", 1f, -1f, 0f, 0f)]
+    [InlineData("boxFlipped", 1f, 1f, 0f, 0f)]
+    [InlineData("box", 0f, 1f, -1f, 0f)]
+    [InlineData("box", 1f, 0f, 0f, 0.5f)]     // along the right side itself
+    [InlineData("box", 0f, -1f, 0f, 0.5f)]    // along the bottom, normal down
+    [InlineData("L", 1f, 0f, 0f, 1f)]         // along the inner side of the notch
+    [InlineData("L", 0f, 1f, 0f, 1f)]
+    [InlineData("L", 1f, 1f, 0f, 2f)]         // through the notch's corner
+    [InlineData("tetrahedron", 0f, 1f, -1f, 0f)] // through the edge A-B
+    public void CutsAlongExistingEdgesCloseTheirLoopsAndEnd(string shape, float nx, float ny, float nz, float distance)
+    {
+        using var bench = new Bench();
+        var mesh = Shape(shape);
+        var model = bench.Model(mesh);
+        var game = bench.Game;
+        float length = new Vector3(nx, ny, nz).Length();
+        game.Cut(model, new Vector3(nx, ny, nz) / length, distance / length);
+        AssertLinks(game);
+        AssertClosedPieces(game);
+        AssertVolumesSum(game, model, WholeVolume(mesh));
+        Assert.Equal(0, game.openLoopsClosed);
+        model.Restore();
+        game.Cut(model, new Vector3(nx, ny, nz) / length, distance / length);
+        AssertClosedPieces(game);
+    }
+
+    private static Mesh Shape(string name) => name switch
+    {
+        "box" => Box(Vector3.One),
+        "boxFlipped" => Box(Vector3.One, flipDiagonals: true),
+        "sphere" => SliceTargets.Melon(new Vector3(1f), 16, 10),
+        "L" => LBlock(),
+        "tetrahedron" => Tetrahedron(),
+        _ => throw new ArgumentException(name),
+    };
+
+    /// <summary>The L block with its ends as single six-cornered faces and its sides as quads.</summary>
+    private static HalfEdgeModel PolygonLBlock(Bench bench)
+    {
+        Vector2[] l = { new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2) };
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var corners = new List<int>();
+        var sizes = new List<int>();
+        foreach (float z in new[] { -0.5f, 0.5f })
+        {
+            int first = positions.Count;
+            foreach (var p in l) { positions.Add(new Vector3(p, z)); normals.Add(new Vector3(0, 0, MathF.Sign(z))); }
+            // The L is listed turning about +z: the far end keeps that order, the near end (facing -z) reverses it.
+            var order = Enumerable.Range(0, l.Length).Select(k => first + k);
+            corners.AddRange(z > 0 ? order : order.Reverse());
+            sizes.Add(l.Length);
+        }
+        for (int k = 0; k < l.Length; k++)
+        {
+            var a = l[k]; var b = l[(k + 1) % l.Length];
+            var n = Vector3.Normalize(new Vector3(b.Y - a.Y, a.X - b.X, 0));
+            int q = positions.Count;
+            positions.AddRange(new[] { new Vector3(a, -0.5f), new Vector3(b, -0.5f), new Vector3(b, 0.5f), new Vector3(a, 0.5f) });
+            normals.AddRange(Enumerable.Repeat(n, 4));
+            corners.AddRange(new[] { q, q + 1, q + 2, q + 3 });
+            sizes.Add(4);
+        }
+        var model = new HalfEdgeModel();
+        model.SetPools(bench.Game.halfEdgeVertexPool, bench.Game.halfEdgePool, bench.Game.halfEdgeFacePool);
+        model.Load(positions, normals, null, corners, sizes);
+        return model;
+    }
+
+    /// <summary>
+    /// A concave face with an edge lying in the plane and its neighbours on either side (the
+    /// L block's end, cut along the inner edge of its notch) gives that in-plane edge a split point;
+    /// the boundary loop runs through it, so it is taken into the boundary and the loop closes.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 1f, 1f)]   // along the notch's bottom edge
+    [InlineData(1f, 0f, 1f)]   // along the notch's inner side
+    [InlineData(0f, -1f, -1f)]
+    [InlineData(0f, 1f, 0.5f)] // a plain cut of the concave ends, for comparison
+    public void AnInPlaneEdgeOfAConcaveFaceClosesTheBoundaryLoop(float nx, float ny, float distance)
+    {
+        using var bench = new Bench();
+        var model = PolygonLBlock(bench);
+        var game = bench.Game;
+        Assert.Equal(8, model.halfEdgeFaces.Count);
+        Assert.True(model.halfEdgeFaces[0].normal.Z < -0.99f && model.halfEdgeFaces[1].normal.Z > 0.99f, "the ends face out");
+        game.Cut(model, new Vector3(nx, ny, 0), distance);
+        Assert.Equal(0, game.openLoopsClosed);
+        AssertLinks(game);
+        AssertClosedPieces(game);
+        AssertVolumesSum(game, model, 3f);
+    }
 }

@@ -25,8 +25,8 @@ public sealed partial class Game
     public readonly List<HalfEdge> boundaryEdges = new(), coplanarEdges = new();
     public readonly List<HalfEdgeFace> belowFaces = new(), aboveFaces = new();
     public readonly List<int> interiorPolygonIndices = new();
-    /// <summary>In-plane half edges that were given a split point; they may close a boundary loop (see step 5).</summary>
-    private readonly List<HalfEdge> inPlaneSplitEdges = new();
+    /// <summary>Every half edge the walk found lying in the plane; some of them close a boundary loop.</summary>
+    private readonly List<HalfEdge> inPlaneEdges = new();
     /// <summary>The first attribute vertex of the caps in the last cut: every corner from here on belongs to a cap.</summary>
     public int capVertexStart { get; private set; }
     /// <summary>Boundary loops the last cut could not follow all the way round and closed with a straight edge.</summary>
@@ -59,7 +59,7 @@ public sealed partial class Game
         aboveFaces.Clear();
         boundaryEdges.Clear();
         coplanarEdges.Clear();
-        inPlaneSplitEdges.Clear();
+        inPlaneEdges.Clear();
 
         var faces = model.halfEdgeFaces;
         int n = faces.Count;
@@ -114,10 +114,11 @@ public sealed partial class Game
             else if (!Above(dS) && !Below(dS) && !Above(dE) && !Below(dE))
             {
                 float dP = D(h.prev.prev!.endVertexIndex), dN = D(next.endVertexIndex);
+                inPlaneEdges.Add(h);
                 if (Above(dP) || Below(dP))
                 {
-                    if (dP < 0 && dN > 0) { SplitAtEnd(h); s = 1; split = true; inPlaneSplitEdges.Add(h); }
-                    else if (dP > 0 && dN < 0) { SplitAtEnd(h); s = -1; split = true; inPlaneSplitEdges.Add(h); }
+                    if (dP < 0 && dN > 0) { SplitAtEnd(h); s = 1; split = true; }
+                    else if (dP > 0 && dN < 0) { SplitAtEnd(h); s = -1; split = true; }
                     else if (dP < 0) coplanarEdges.Add(h);
                 }
             }
@@ -216,14 +217,16 @@ public sealed partial class Game
     }
 
     /// <summary>
-    /// In-plane edges that separate a lower face from an upper one join the boundary. The edges the
-    /// walk gave a split point are taken too: left out, the boundary loop through them lacks a link.
+    /// In-plane edges that separate a lower face from an upper one join the boundary. Besides the
+    /// coplanar edges, every other in-plane edge between the two sides is taken as well (those the
+    /// walk gave a split point, and those of faces lying in the plane): left out, a boundary loop
+    /// through them would lack a link. The lower side's half edge is the one listed.
     /// </summary>
     private void CollectInPlaneBoundary()
     {
         foreach (var h in coplanarEdges)
             if (h.face!.cutSide != h.opposite!.face!.cutSide) boundaryEdges.Add(h);
-        foreach (var h in inPlaneSplitEdges)
+        foreach (var h in inPlaneEdges)
         {
             var lower = h.face!.cutSide < 0 ? h : h.opposite!;
             if (lower.face!.cutSide < 0 && lower.opposite!.face!.cutSide > 0 && !boundaryEdges.Contains(lower)) boundaryEdges.Add(lower);

@@ -113,11 +113,23 @@ public sealed class HalfEdgeModel
 
     /// <summary>
     /// Builds the model from a closed triangle mesh whose triangles turn about their outward normal
-    /// ((b - a) x (c - b) points out, as the renderer's front faces do). Attribute vertices are kept as given (so uv seams stay); corners at the
-    /// same position become one topological vertex, and each edge's two half edges are paired.
-    /// Throws when the mesh is not closed, since a cut relies on every edge having its twin.
+    /// ((b - a) x (c - b) points out, as the renderer's front faces do).
     /// </summary>
     public void Load(IReadOnlyList<Vector3> positions, IReadOnlyList<Vector3> vertexNormals, IReadOnlyList<Vector2>? vertexUvs, IReadOnlyList<int> triangles)
+    {
+        var sizes = new int[triangles.Count / 3];
+        Array.Fill(sizes, 3);
+        Load(positions, vertexNormals, vertexUvs, triangles, sizes);
+    }
+
+    /// <summary>
+    /// Builds the model from a closed mesh of planar polygons, their corners listed one face after
+    /// another (<paramref name="faceSizes"/> says how many each has), turning about the outward
+    /// normal. Attribute vertices are kept as given (so uv seams stay); corners at the same position
+    /// become one topological vertex, and each edge's two half edges are paired. Throws when the
+    /// mesh is not closed, since a cut relies on every edge having its twin.
+    /// </summary>
+    public void Load(IReadOnlyList<Vector3> positions, IReadOnlyList<Vector3> vertexNormals, IReadOnlyList<Vector2>? vertexUvs, IReadOnlyList<int> corners, IReadOnlyList<int> faceSizes)
     {
         if (halfEdgePool == null) throw new InvalidOperationException("The model needs its pools (SetPools) before it is loaded.");
         Clear();
@@ -136,43 +148,49 @@ public sealed class HalfEdgeModel
         }
 
         var edges = new Dictionary<(HalfEdgeVertex, HalfEdgeVertex), HalfEdge>(ReferencePairComparer.Instance);
-        Span<int> corner = stackalloc int[3];
-        for (int t = 0; t + 2 < triangles.Count; t += 3)
+        int at = 0;
+        foreach (int size in faceSizes)
         {
-            corner[0] = triangles[t];
-            corner[1] = triangles[t + 1];
-            corner[2] = triangles[t + 2];
-            var a = positions[corner[0]];
-            var n = Vector3.Cross(positions[corner[1]] - a, positions[corner[2]] - a);
-            if (n.LengthSquared() < 1e-16f || topo[corner[0]] == topo[corner[1]] || topo[corner[1]] == topo[corner[2]] || topo[corner[2]] == topo[corner[0]])
-                continue; // a sliver (a pole's wedge) has no area to cut
+            int first = at;
+            at += size;
+            if (at > corners.Count) throw new ArgumentException("The face sizes name more corners than there are.", nameof(faceSizes));
+            // Newell's normal: the polygon's area vector, sound for concave faces too.
+            var n = Vector3.Zero;
+            bool repeats = false;
+            for (int k = 0; k < size; k++)
+            {
+                int a = corners[first + k], b = corners[first + (k + 1) % size];
+                n += Vector3.Cross(positions[a], positions[b]);
+                repeats |= topo[a] == topo[b];
+            }
+            if (size < 3 || repeats || n.LengthSquared() < 1e-16f) continue; // a sliver (a pole's wedge) has no area to cut
             var face = AddHalfEdgeFace();
             face.normal = Vector3.Normalize(n);
-            HalfEdge? first = null, last = null;
-            for (int k = 0; k < 3; k++)
+            HalfEdge? head = null, last = null;
+            for (int k = 0; k < size; k++)
             {
                 var h = AddHalfEdge();
-                h.endVertex = topo[corner[k]];
-                h.endVertexIndex = corner[k];
+                h.endVertex = topo[corners[first + k]];
+                h.endVertexIndex = corners[first + k];
                 h.face = face;
                 h.endVertex.halfEdge ??= h;
-                if (first == null) first = h;
+                if (head == null) head = h;
                 else { last!.next = h; h.prev = last; }
                 last = h;
             }
-            last!.next = first;
-            first!.prev = last;
-            face.halfEdge = first;
-            var e = first;
+            last!.next = head;
+            head!.prev = last;
+            face.halfEdge = head;
+            var e = head;
             do
             {
                 var from = e.prev!.endVertex!;
                 var key = (from, e.endVertex!);
-                if (edges.ContainsKey(key)) throw new ArgumentException("The mesh has an edge used twice in the same direction; its triangles must wind one way.");
+                if (edges.ContainsKey(key)) throw new ArgumentException("The mesh has an edge used twice in the same direction; its faces must all turn one way.");
                 edges[key] = e;
                 if (edges.TryGetValue((e.endVertex!, from), out var twin)) { e.opposite = twin; twin.opposite = e; }
                 e = e.next!;
-            } while (e != first);
+            } while (e != head);
         }
         foreach (var h in halfEdges)
             if (h.opposite == null) throw new ArgumentException("The mesh is not closed: an edge has a face on one side only.");
