@@ -46,6 +46,10 @@ public class SliceGameTests
         Assert.True(rest.Mesh!.GetIndexCount(1) >= 3, "the rest has a cap");
         Assert.NotSame(whole, rest.Mesh);
         Assert.InRange(game.CutShare, 0.01f, 0.5f);
+        // The model went back to whole right after the cut: nothing it made stays in its lists.
+        var model = game.Model!;
+        Assert.Equal((model.numVertices, model.numHalfEdges, model.numHalfEdgeFaces, model.numHalfEdgeVertices),
+            (model.vertices.Count, model.halfEdges.Count, model.halfEdgeFaces.Count, model.halfEdgeVertices.Count));
         float startY = piece.Transform.Position.Y;
         Assert.False(game.HasEnd());
 
@@ -72,5 +76,33 @@ public class SliceGameTests
             LevelTestKit.PlayBot(host, level, game, SliceBot.MissGoal);
             Assert.True(game.HasLost());
         }
+    }
+
+    /// <summary>
+    /// A swipe beside the target, or a tap on it, only swishes: nothing is cut and nothing is
+    /// decided, and the real cut after it still counts.
+    /// </summary>
+    [Theory]
+    [InlineData(SliceLevels.Melon)]
+    [InlineData(SliceLevels.Log)]
+    public void SwipesPastTheTargetAndTapsCutNothing(string level)
+    {
+        using var host = new HeadlessHost();
+        var game = LevelTestKit.Begin<Game>(host, level, settleFrames: 10);
+        var target = game.target!.Transform;
+        var bounds = game.target.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
+        var (from, to) = SliceBot.Swipe(target, bounds, bounds.Max.X + 1.2f);
+        SwipeAndWait(host, from, to);
+        var centre = LevelTestKit.OnScreen(target.TransformPoint(bounds.Center));
+        SwipeAndWait(host, centre, centre + new Vector2(10, 10));
+        host.StepSeconds(Game.ResultDelay + 0.5f);
+        Assert.Equal(Game.SliceState.AIM, game.Phase);
+        Assert.Null(game.Piece);
+        Assert.False(game.HasEnd());
+
+        (from, to) = SliceBot.SwipeFor(game, win: true);
+        SwipeAndWait(host, from, to);
+        Assert.True(host.StepUntil(game.HasEnd, 200));
+        Assert.True(game.HasWon());
     }
 }

@@ -24,6 +24,8 @@ public sealed partial class Game : BaseGame.Game<Game, GameItem>
     public const float ResultDelay = 1.3f;
     /// <summary>How hard the cut piece is pushed away from the rest (metres a second).</summary>
     public const float PushSpeed = 1.4f;
+    /// <summary>The rest leans back from the cut by this much (degrees) over <see cref="TiltSeconds"/>, showing its cut face.</summary>
+    public const float RestTilt = 14f, TiltSeconds = 0.45f;
 
     public GameObject? target;
     public int subMeshIndex;
@@ -90,6 +92,7 @@ public sealed partial class Game : BaseGame.Game<Game, GameItem>
                 break;
             case SliceState.FALL:
                 timer += dt;
+                TiltRest();
                 if (timer >= ResultDelay) Finish();
                 break;
         }
@@ -137,6 +140,24 @@ public sealed partial class Game : BaseGame.Game<Game, GameItem>
     }
 
     private Vector3 cutNormalWorld;
+    private Vector3 restPosition, restPivot;
+    private Quaternion restRotation;
+
+    /// <summary>
+    /// The plane holds the eye, so a fresh cut face is seen edge on: the rest leans away from the
+    /// falling piece about the foot of the cut, easing out, so the inside shows.
+    /// </summary>
+    private void TiltRest()
+    {
+        if (target == null) return;
+        float t = MathF.Min(1f, timer / TiltSeconds);
+        float eased = 1f - (1f - t) * (1f - t);
+        var axis = Vector3.Cross(cutNormalWorld, Vector3.UnitY);
+        if (axis.LengthSquared() < 1e-6f) return;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), RestTilt * eased * MathF.PI / 180f);
+        target.Transform.Position = restPivot + Vector3.Transform(restPosition - restPivot, turn);
+        target.Transform.Rotation = turn * restRotation;
+    }
 
     /// <summary>Whether the swipe's line on the screen passes over the target's middle, within its screen radius.</summary>
     private bool CrossesTarget(Camera camera, Vector2 from, Vector2 to)
@@ -217,6 +238,10 @@ public sealed partial class Game : BaseGame.Game<Game, GameItem>
             body.AngularVelocity = Vector3.Cross(Vector3.UnitY, cutNormalWorld) * 2f;
         }
         model!.Restore();
+        restPosition = target.Transform.Position;
+        restRotation = target.Transform.Rotation;
+        var foot = target.Transform.TransformPoint(new Vector3(LocalCentre().X, rest.Bounds.Min.Y, LocalCentre().Z));
+        restPivot = foot - cutNormalWorld * 0.1f;
 
         GameServices.PlaySFX(SoundIDs.SFX_IMPACT_SQUISHY_1);
         HapticFeedback.Generate(UIFeedbackType.ImpactMedium);

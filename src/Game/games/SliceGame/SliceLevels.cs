@@ -17,8 +17,8 @@ public static class SliceLevels
     public const string TargetName = "Target", PieceName = "SlicePiece";
 
     public const float BoardTop = 1.08f;
-    public const float MelonRadius = 0.95f, CakeRadius = 1.05f, CakeHeight = 0.9f, LogRadius = 0.5f, LogLength = 3.2f;
-    public const float MarkFrom = 0.3f, MarkTo = 0.9f;
+    public const float MelonRadius = 0.95f, CakeRadius = 1.05f, CakeHeight = 0.9f, LogRadius = 0.5f, LogLength = 2.8f;
+    public const float MarkFrom = 0.25f, MarkTo = 0.8f;
 
     private static readonly Color BladeGlint = Color.FromHex("#E9F6FF"), BladeTail = Color.FromHex("#9FD8FF");
 
@@ -75,9 +75,9 @@ public static class SliceLevels
         Solid(null, "GroundSolid", new Vector3(0, -0.5f, 0), new Vector3(60f, 1f, 60f));
 
         var game = new GameObject("Game").AddComponent<Game>();
-        var rir = RirFigure.Build(null, RirLook.Classic.Sized(0.85f));
-        rir.Transform.Position = new Vector3(3.3f, 0, 0.2f);
-        rir.Transform.LocalRotation = MathUtil.Euler(0, -25f, 0);
+        var rir = RirFigure.Build(null, RirLook.Classic.Sized(1.2f));
+        rir.Transform.Position = new Vector3(1.7f, 0, 4.6f);
+        rir.Transform.LocalRotation = MathUtil.Euler(0, -20f, 0);
         rir.GameObject.Name = "Rir";
         game.rir = rir;
 
