@@ -89,7 +89,16 @@ public sealed class SharedStoreTests : IAsyncLifetime
 
     async Task<(string Token, string Key)> PushDevice(BackendServer server)
     {
-        var issued = await Json(await Post(server, "sdk/push/token", new { appId = App }));
+        // A device goes to an installation that proves its user id; one made in the store does here.
+        var owner = server.Store.UserIdFor("Linux", App, "device-" + Guid.NewGuid().ToString("N"));
+        var secret = server.Store.IssueInstallationSecret(owner)!;
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server.Address, "sdk/push/token"))
+        {
+            Content = JsonContent.Create(new { appId = App }),
+        };
+        request.Headers.Add(PushEndpoints.InstallationHeader, owner);
+        request.Headers.Add(BackendEndpoints.InstallationSecretHeader, secret);
+        var issued = await Json(await client.SendAsync(request));
         return (issued.GetProperty("token").GetString()!, issued.GetProperty("key").GetString()!);
     }
 
