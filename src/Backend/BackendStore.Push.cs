@@ -26,7 +26,8 @@ public sealed partial class BackendStore
     /// <summary>
     /// Adds a device issued to one installation (its user id). An installation keeps at most
     /// <paramref name="keep"/> devices: asking for more drops its oldest ones, with their waiting
-    /// messages; the tokens dropped are returned.
+    /// messages, and a channel still open for one, on any instance, is told to end; the tokens dropped
+    /// are returned.
     /// </summary>
     public IReadOnlyList<string> AddPushDevice(string token, byte[] keyHash, string appId, string ownerUserId, int keep)
     {
@@ -48,7 +49,7 @@ public sealed partial class BackendStore
                 DELETE FROM push_channels WHERE token = $token;
                 DELETE FROM push_devices WHERE token = $token;
                 DELETE FROM push_device_owners WHERE token = $token;
-                """, ("$token", gone));
+                """ + (database.PushNoticeSql is { } notice ? notice + ";" : ""), ("$token", gone));
         tx.Commit();
         return dropped;
     }
