@@ -38,6 +38,7 @@ public class SliceGameTests
 
         Assert.Equal(Game.SliceState.FALL, game.Phase);
         var piece = Assert.IsType<GameObject>(game.Piece);
+        Assert.Equal(game.GameObject.Scene, piece.Scene); // it goes with the level
         var pieceMesh = piece.GetComponent<MeshRenderer>()!.Mesh!;
         Assert.Equal(2, pieceMesh.SubMeshCount);
         Assert.True(pieceMesh.GetIndexCount(1) >= 3, "the piece has a cap");

@@ -292,13 +292,14 @@ public sealed partial class Game
     }
 
     /// <summary>
-    /// The upper piece in the target's place. Its mesh holds the whole attribute lists (the lower
+    /// The upper piece in the target's place, under <see cref="pieceRoot"/> (a holder at the origin
+    /// of the level's scene, so the piece goes when the level does). Its mesh holds the whole attribute lists (the lower
     /// side's vertices unreferenced); the surface is sub-mesh 0 and the cap sub-mesh 1, so the cut
     /// face can wear the inside's colour.
     /// </summary>
     private GameObject CreatePiece()
     {
-        var piece = objectTemplate!.Instantiate();
+        var piece = objectTemplate!.Instantiate(pieceRoot);
         piece.Transform.LocalPosition = target!.Transform.Position;
         piece.Transform.LocalRotation = target.Transform.Rotation;
         piece.Transform.LocalScale = target.Transform.LocalScale;

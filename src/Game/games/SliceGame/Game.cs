@@ -31,6 +31,8 @@ public sealed partial class Game : BaseGame.Game<Game, GameItem>
     public int subMeshIndex;
     public GameObject? clippingPlane;
     public Template? objectTemplate;
+    /// <summary>Where new pieces are made: an unturned holder at the origin of the level's scene.</summary>
+    public Transform? pieceRoot;
 
     public SliceGoal goal;
     public float minPieceShare = 0.3f;

@@ -90,6 +90,7 @@ public static class SliceLevels
         game.blade = blade;
 
         game.objectTemplate = new Template(PieceName, root => root.AddComponent<MeshRenderer>());
+        game.pieceRoot = Props.Group(null, "Pieces");
         return game;
     }
 
