@@ -17,7 +17,8 @@ public sealed partial class Game
     private List<Vector3> normals = new();
     private List<Vector2> uvs = new();
     public bool hasUv;
-    public Triangulator triangulator = new();
+    /// <summary>Made when the game is created; every cut reuses it.</summary>
+    public Triangulator triangulator = null!;
     public readonly Pool<HalfEdge> halfEdgePool = new();
     public readonly Pool<HalfEdgeFace> halfEdgeFacePool = new();
     public readonly Pool<HalfEdgeVertex> halfEdgeVertexPool = new();

@@ -161,6 +161,8 @@ public sealed partial class Game : BaseGame.Game<Game, GameItem>
         target.Transform.Rotation = turn * restRotation;
     }
 
+    private static readonly Vector3[] Axes = { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ };
+
     /// <summary>Whether the swipe's line on the screen passes over the target's middle, within its screen radius.</summary>
     private bool CrossesTarget(Camera camera, Vector2 from, Vector2 to)
     {
@@ -168,7 +170,7 @@ public sealed partial class Game : BaseGame.Game<Game, GameItem>
         var centreWorld = target.Transform.TransformPoint(bounds.Center);
         var c = camera.WorldToScreenPoint(centreWorld);
         float radius = 0f;
-        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+        foreach (var axis in Axes)
         {
             var edge = camera.WorldToScreenPoint(target.Transform.TransformPoint(bounds.Center + axis * Vector3.Dot(axis, bounds.Extents)));
             radius = MathF.Max(radius, Vector2.Distance(new Vector2(edge.X, edge.Y), new Vector2(c.X, c.Y)));
