@@ -162,4 +162,33 @@ public class HookGameTests
         Assert.All(colliders, c => Assert.Equal(chord + 2f * curve.radius, c.Chord, 4));
         Assert.Equal(degrees - degrees / pieces / 2f, colliders[^1].Angle, 3);
     }
+
+    /// <summary>
+    /// Rings are solid on the tube: played through by the bot, no ring passes through or into the
+    /// one in front, and they come off the tip one after another, never two in the same step.
+    /// </summary>
+    [Theory]
+    [InlineData(HookLevels.JHook)]
+    [InlineData(HookLevels.SBend)]
+    [InlineData(HookLevels.Zigzag)]
+    public void RingsKeepTheirSpacingAndLeaveOneByOne(string level)
+    {
+        using var host = new HeadlessHost();
+        var game = LevelTestKit.Begin<HookGame.Game>(host, level);
+        var rings = game.Items.OfType<Ring>().ToList();
+        var driver = BaseGame.BotDriver.Create();
+        driver.Play(MiniGameKinds.FindLevel(level)!, game, host.Input);
+        int offRail = 0;
+        for (int frame = 0; frame < 60 * 60 && !driver.IsFinished; frame++)
+        {
+            host.Step();
+            var onRail = rings.Where(r => r.onRail && !r.hasEnded).Select(r => r.distance).OrderBy(d => d).ToList();
+            for (int i = 1; i < onRail.Count; i++)
+                Assert.True(onRail[i] - onRail[i - 1] >= Ring.SPACING - 1e-3f, $"frame {frame}: rings at {onRail[i - 1]} and {onRail[i]}");
+            int off = rings.Count(r => !r.onRail);
+            Assert.True(off - offRail <= 1, $"frame {frame}: {off - offRail} rings left the tip together");
+            offRail = off;
+        }
+        Assert.True(game.HasWon());
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Paths;
 
 namespace HookGame;
 
@@ -13,7 +14,7 @@ public sealed class CurveRailSegment : RailSegment
     public float curveRadius = 1f;
 
     public override SegmentType GetSegmentType() => SegmentType.CURVE;
-    public override float Length => MathF.Abs(curveAngle * curveRadius * MathF.PI / 180f);
+    public override PathPiece Piece => PathPiece.Arc(start, startHeading, curveAngle, curveRadius);
 
     /// <summary>Mirrors the piece: its art across its own x, its arc the other way.</summary>
     public void FlipX()
@@ -22,24 +23,6 @@ public sealed class CurveRailSegment : RailSegment
         Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
         curveAngle = -curveAngle;
         curveRadius = -curveRadius;
-    }
-
-    /// <summary>The circle's centre for this piece.</summary>
-    public Vector2 Centre
-    {
-        get
-        {
-            float t = startHeading * MathF.PI / 180f;
-            return start + curveRadius * new Vector2(-MathF.Cos(t), -MathF.Sin(t));
-        }
-    }
-
-    public override (Vector2 Point, Vector2 Tangent) At(float d)
-    {
-        float phi = (startHeading + curveAngle * d / Length) * MathF.PI / 180f;
-        var point = Centre + curveRadius * new Vector2(MathF.Cos(phi), MathF.Sin(phi));
-        var tangent = new Vector2(-MathF.Sin(phi), MathF.Cos(phi)) * MathF.Sign(curveAngle * curveRadius);
-        return (point, tangent);
     }
 
     /// <summary>Short capsules along the arc, one per <see cref="MAX_COLLIDER_DISTANCE"/> of it:

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BaseGame;
 using Engine;
+using Engine.Paths;
 using Engine.Pointers;
 using Korvel;
 
@@ -37,10 +38,13 @@ public sealed class Game : Game<Game, GameItem>
     public Vector2 goalCentre, goalHalfSize = new(0.45f, 0.3f);
     public float floorY = -4f;
 
-    /// <summary>The laid pieces in order, the whole path's length and the middle of the drawing.</summary>
+    /// <summary>The laid pieces in order, the path they make, its length and the middle of the drawing.</summary>
     public readonly List<RailSegment> pieces = new();
+    public PiecewisePath path = new(Vector2.Zero, 90f);
     public float pathLength;
     public Vector2 drawingCentre;
+    /// <summary>The rings on the tube: they slide down it and cannot pass through one another.</summary>
+    public readonly PathBeads railRings = new() { Spacing = Ring.SPACING, Rub = Ring.RUB };
     private bool built;
     private readonly GravityOverride gravity = new();
 
@@ -50,43 +54,38 @@ public sealed class Game : Game<Game, GameItem>
         if (built || rail == null) return;
         built = true;
         railRoot = rail.Transform;
-        var p = Vector2.Zero;
-        Vector2 min = p, max = p;
         ringCount = 0;
         pieces.Clear();
-        pathLength = 0f;
+        path = new PiecewisePath(Vector2.Zero, startAngle);
         var cap = startCap?.Invoke();
-        if (cap != null) Place(cap.Transform, p, -startAngle);
+        if (cap != null) Place(cap.Transform, path.End, CapTurn(startAngle));
         var pendingRings = new List<(float Distance, Color Colour)>();
         foreach (var data in segments)
         {
             var segment = data.prefab();
-            Place(segment.Transform, p, startAngle);
-            segment.start = p;
+            float along = path.Length;
+            Place(segment.Transform, path.End, startAngle);
+            segment.start = path.End;
             segment.startHeading = startAngle;
             if (!autoAddGameObjects) AddObject(segment);
-            float theta = startAngle;
             if (segment is CurveRailSegment curve)
             {
                 if (data.paramValue < -1e-4f) curve.FlipX();
-                foreach (var ring in data.ringData) pendingRings.Add((pathLength + Math.Clamp(ring.distance, 0f, curve.Length), ring.color));
-                p = curve.At(curve.Length).Point;
-                startAngle = theta + curve.curveAngle;
+                path.AddArc(curve.curveAngle, curve.curveRadius);
             }
             else
             {
                 if (segment is StraightRailSegment straight) straight.SetLength(data.paramValue);
-                foreach (var ring in data.ringData) pendingRings.Add((pathLength + Math.Clamp(ring.distance, 0f, segment.Length), ring.color));
-                p = segment.At(segment.Length).Point;
+                path.AddStraight(segment.Length);
             }
-            pathLength += segment.Length;
+            foreach (var ring in data.ringData) pendingRings.Add((along + Math.Clamp(ring.distance, 0f, segment.Length), ring.color));
+            startAngle = path.EndHeading;
             pieces.Add(segment);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
         }
+        pathLength = path.Length;
         var end = endCap?.Invoke();
-        if (end != null) Place(end.Transform, p, startAngle);
-        drawingCentre = (min + max) / 2f;
+        if (end != null) Place(end.Transform, path.End, startAngle);
+        drawingCentre = (path.JointsMin + path.JointsMax) / 2f;
         foreach (var child in railRoot.Children)
             child.LocalPosition -= new Vector3(drawingCentre, 0f);
         centerPosition = new Vector2(railRoot.LocalPosition.X, railRoot.LocalPosition.Y);
@@ -94,6 +93,12 @@ public sealed class Game : Game<Game, GameItem>
         foreach (var (distance, colour) in pendingRings) SpawnRing(distance, colour);
         if (targetRingCount == 0) targetRingCount = ringCount;
     }
+
+    /// <summary>
+    /// The start cap's z turn: the cap looks back against the first piece's heading, whatever that
+    /// heading is (its art points along its up, so it is turned half a turn from the piece).
+    /// </summary>
+    public static float CapTurn(float heading) => heading + 180f;
 
     private void Place(Transform piece, Vector2 at, float turn)
     {
@@ -109,6 +114,7 @@ public sealed class Game : Game<Game, GameItem>
         var ring = ringPrefab(color);
         ring.Transform.Parent = ringRoot;
         ring.distance = distance;
+        ring.bead = railRings.Add(distance);
         ring.SetColor(color);
         var (point, _) = PathAt(distance);
         var world = rail!.ToWorld(point - drawingCentre);
@@ -119,17 +125,7 @@ public sealed class Game : Game<Game, GameItem>
     }
 
     /// <summary>The point and heading of the path <paramref name="distance"/> from the start cap, in the rail's uncentred frame.</summary>
-    public (Vector2 Point, Vector2 Tangent) PathAt(float distance)
-    {
-        float d = Math.Clamp(distance, 0f, pathLength);
-        foreach (var piece in pieces)
-        {
-            if (d <= piece.Length) return piece.At(d);
-            d -= piece.Length;
-        }
-        var last = pieces[^1];
-        return last.At(last.Length);
-    }
+    public (Vector2 Point, Vector2 Tangent) PathAt(float distance) => path.At(distance);
 
     public bool InGoal(Vector2 point) =>
         MathF.Abs(point.X - goalCentre.X) <= goalHalfSize.X && MathF.Abs(point.Y - goalCentre.Y) <= goalHalfSize.Y;
@@ -161,6 +157,13 @@ public sealed class Game : Game<Game, GameItem>
         gravity.Restore();
         MiniGameHud.Release(hud, isRefresh);
         hud = null;
+    }
+
+    // A level unloaded without its end (the game closing) must not leave the next one's gravity changed.
+    protected override void OnDestroyed()
+    {
+        gravity.Restore();
+        base.OnDestroyed();
     }
 
     private float AngleOf(Vector3 hit) => MathF.Atan2(hit.Y - centerPosition.Y, hit.X - centerPosition.X);
@@ -198,6 +201,12 @@ public sealed class Game : Game<Game, GameItem>
             lastDragAngle = dragAngle;
             curRailAngle = MoveTowardsAngle(curRailAngle, target, rotationMaxSpeed * dt);
             rail.SetRotation(curRailAngle);
+        }
+        if (rail != null)
+        {
+            // The rings feel the level's gravity in the rail's own frame: turned back by the rail's turn.
+            var (sin, cos) = MathF.SinCos(-rail.angle);
+            railRings.Step(path, new Vector2(-sin * GAME_GRAVITY, cos * GAME_GRAVITY), dt);
         }
         base.FixedUpdateGame(dt);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Paths;
 
 namespace HookGame;
 
@@ -15,7 +16,9 @@ public abstract class RailSegment : GameItem
     public float startHeading;
 
     public abstract SegmentType GetSegmentType();
-    public abstract float Length { get; }
+    /// <summary>The piece of path this segment lays, from where it starts.</summary>
+    public abstract PathPiece Piece { get; }
+    public float Length => Piece.Length;
     /// <summary>The point <paramref name="d"/> along the piece and the heading of the tube there.</summary>
-    public abstract (Vector2 Point, Vector2 Tangent) At(float d);
+    public (Vector2 Point, Vector2 Tangent) At(float d) => Piece.At(d);
 }

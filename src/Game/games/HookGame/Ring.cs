@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Paths;
 
 namespace HookGame;
 
@@ -14,6 +15,8 @@ public sealed class Ring : GameItem
     /// <summary>How quickly the tube's rub eats a ring's speed (per second).</summary>
     public const float RUB = 5f;
     public const float SIZE = 0.22f;
+    /// <summary>How close two rings come along the tube: they rest against one another, never through.</summary>
+    public const float SPACING = 0.2f;
 
     public int floorLayer, hitBoxLayer;
     public bool hasEnded, isTouchingFloor;
@@ -24,6 +27,8 @@ public sealed class Ring : GameItem
     /// <summary>Distance along the rail and speed along it while on the tube.</summary>
     public float distance, speed;
     public bool onRail = true;
+    /// <summary>The ring's place among the rail's rings while it is on the tube.</summary>
+    public PathBeads.Bead? bead;
     /// <summary>Where it is and how fast it goes once off the rail.</summary>
     public Vector2 position, velocity;
 
@@ -50,23 +55,23 @@ public sealed class Ring : GameItem
         else if (position.Y < LIMIT_Y) End(false);
     }
 
+    // The game has slid every ring along the tube this step, kept apart; this shows where it is.
     private void Slide(float dt)
     {
         var g = game!;
+        if (bead == null) return;
+        distance = bead.Distance;
+        speed = bead.Speed;
         var (point, tangent) = g.PathAt(distance);
-        var along = g.rail!.DirectionToWorld(tangent);
-        speed += (Vector2.Dot(along, new Vector2(0f, Game.GAME_GRAVITY)) - RUB * speed) * dt;
-        distance += speed * dt;
-        if (distance <= 0f) { distance = 0f; speed = MathF.Max(speed, 0f); }
-        (point, tangent) = g.PathAt(distance);
-        var world = g.rail.ToWorld(point - g.drawingCentre);
+        var world = g.rail!.ToWorld(point - g.drawingCentre);
         position = new Vector2(world.X, world.Y);
-        along = g.rail.DirectionToWorld(tangent);
+        var along = g.rail.DirectionToWorld(tangent);
         Show(along);
-        if (distance >= g.pathLength)
+        if (!bead.OnPath)
         {
             onRail = false;
             velocity = along * MathF.Max(speed, 0.5f);
+            g.railRings.Remove(bead);
         }
     }
 

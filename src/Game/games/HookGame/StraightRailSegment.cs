@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Paths;
 
 namespace HookGame;
 
@@ -11,7 +12,7 @@ public sealed class StraightRailSegment : RailSegment
     public float segmentCollider = 1f;
 
     public override SegmentType GetSegmentType() => SegmentType.STRAIGHT;
-    public override float Length => length;
+    public override PathPiece Piece => PathPiece.Straight(start, startHeading, length);
 
     /// <summary>Stretches the piece along its heading; the capsule spans the length plus a radius at each end.</summary>
     public void SetLength(float value)
@@ -19,12 +20,5 @@ public sealed class StraightRailSegment : RailSegment
         length = value;
         Transform.LocalScale = new Vector3(1f, value, 1f);
         segmentCollider = 2f * radius / value + 1f;
-    }
-
-    public override (Vector2 Point, Vector2 Tangent) At(float d)
-    {
-        float t = startHeading * MathF.PI / 180f;
-        var u = new Vector2(-MathF.Sin(t), MathF.Cos(t));
-        return (start + u * d, u);
     }
 }
