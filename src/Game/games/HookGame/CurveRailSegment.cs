@@ -8,7 +8,7 @@ namespace HookGame;
 /// <see cref="curveRadius"/>; flipped, it bends the other way.</summary>
 public sealed class CurveRailSegment : RailSegment
 {
-    public const float MAX_COLLIDER_DISTANCE = 0.5f;
+    public const float MAX_COLLIDER_DISTANCE = PathColliders.MaxArcPiece;
 
     public float curveAngle = 90f;
     public float curveRadius = 1f;
@@ -26,16 +26,6 @@ public sealed class CurveRailSegment : RailSegment
     }
 
     /// <summary>Short capsules along the arc, one per <see cref="MAX_COLLIDER_DISTANCE"/> of it:
-    /// the (angle from the start, distance from the centre, chord) of each.</summary>
-    public (float Angle, float Inner, float Chord)[] GenerateColliders()
-    {
-        float r = MathF.Abs(curveRadius), a = MathF.Abs(curveAngle);
-        int n = Math.Max(1, (int)MathF.Ceiling(r * a * MathF.PI / 180f * 2f));
-        float h = a / n / 2f;
-        float c = 2f * r * MathF.Sin(h * MathF.PI / 180f);
-        float b = MathF.Sqrt(r * r - c * c / 4f);
-        var pieces = new (float, float, float)[n];
-        for (int i = 0; i < n; i++) pieces[i] = (h + i * a / n, b, c + 2f * radius);
-        return pieces;
-    }
+    /// the (angle from the start, distance from the centre, capsule height) of each.</summary>
+    public (float Angle, float Inner, float Chord)[] GenerateColliders() => PathColliders.ArcChords(curveAngle, curveRadius, radius);
 }

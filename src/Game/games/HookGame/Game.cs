@@ -2,6 +2,7 @@ using System.Numerics;
 using BaseGame;
 using Engine;
 using Engine.Paths;
+using Engine.Physics;
 using Engine.Pointers;
 using Korvel;
 
@@ -212,13 +213,7 @@ public sealed class Game : Game<Game, GameItem>
     }
 
     /// <summary>An angle brought into (-pi, pi].</summary>
-    public static float WrapAngle(float a)
-    {
-        a %= MathF.Tau;
-        if (a > MathF.PI) a -= MathF.Tau;
-        else if (a <= -MathF.PI) a += MathF.Tau;
-        return a;
-    }
+    public static float WrapAngle(float a) => KinematicTurn.WrapAngle(a);
 
     public static float MoveTowardsAngle(float from, float to, float maxStep)
     {

@@ -1,7 +1,9 @@
 using System.Numerics;
 using BaseGame;
 using Engine;
+using Engine.Paths;
 using Engine.Physics;
+using Engine.Rendering;
 
 namespace HookGame;
 
@@ -39,23 +41,18 @@ public static class HookArt
         return go.AddComponent<Ring>();
     }
 
-    /// <summary>Draws the tube along the laid path, in the rail's frame (so it turns with the rail).</summary>
+    /// <summary>
+    /// Draws the tube along the laid path as one swept mesh, with its capsules, in the rail's frame
+    /// (so both turn with the rail). The capsules are out of the finger's reach: the lawn behind
+    /// the rail is what the finger steers on.
+    /// </summary>
     public static void DrawTube(Game game)
     {
-        var art = Props.Group(game.railRoot, "Tube");
-        float length = game.pathLength;
-        int pieces = Math.Max(1, (int)MathF.Ceiling(length / PieceLength));
-        var previous = game.PathAt(0f).Point - game.drawingCentre;
-        for (int i = 1; i <= pieces; i++)
-        {
-            var point = game.PathAt(length * i / pieces).Point - game.drawingCentre;
-            var step = point - previous;
-            float heading = MathF.Atan2(-step.X, step.Y) * 180f / MathF.PI;
-            var middle = (point + previous) / 2f;
-            Props.Rod(art, "Piece", at: new Vector3(middle, 0f), size: new Vector3(TubeRadius * 2f, step.Length() / 2f, TubeRadius * 2f), colour: Tube, gloss: 0.8f, turn: new Vector3(0f, 0f, heading));
-            Props.Ball(art, "Joint", at: new Vector3(point, 0f), size: TubeRadius * 2f, colour: TubeJoint, gloss: 0.8f);
-            previous = point;
-        }
+        var tube = new GameObject("Tube");
+        tube.Transform.SetParent(game.railRoot, false);
+        tube.AddComponent<MeshRenderer>().Mesh = TubeMesh.Build(game.path, TubeRadius, -game.drawingCentre, sides: 14, maxStep: PieceLength);
+        tube.GetComponent<MeshRenderer>()!.SharedMaterial = LevelStage.Toon(Tube, 0.8f);
+        PathColliders.Add(game.railRoot!, game.path, TubeRadius, Layers.IgnoreRaycast, -game.drawingCentre);
     }
 
     /// <summary>A round cup standing on the floor; its opening is the goal's "HitBox".</summary>

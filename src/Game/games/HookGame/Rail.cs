@@ -1,34 +1,48 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 
 namespace HookGame;
 
 /// <summary>
 /// The turning body holding every piece of the rail. It is never set to an angle: it is given the
-/// angular velocity that brings it there in one step, and turns by it, so the rings feel a turn.
+/// angular velocity that brings it there in one step (never faster than the game's
+/// <see cref="Game.rotationMaxSpeed"/>), and physics turns it, so the rings feel a turn.
 /// </summary>
 public sealed class Rail : GameItem
 {
-    /// <summary>The rail's turn about z (radians) and the angular velocity it turns by.</summary>
-    public float angle, angularVelocity;
-    private float stepSeconds = 1f / 50f;
+    public Rigidbody? railBody;
+    private KinematicTurn? turn;
+    private float? wanted;
+
+    /// <summary>The rail's turn about z (radians), as the body stands.</summary>
+    public float angle => turn?.Angle ?? 0f;
+
+    protected override void OnCreated()
+    {
+        railBody = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+        turn = new KinematicTurn(railBody);
+    }
 
     public override void BeginGame()
     {
         base.BeginGame();
-        angularVelocity = 0f;
+        wanted = null;
+        turn?.Stop();
     }
 
     /// <summary>Asks for the turn <paramref name="target"/> (radians) by the next physics step.</summary>
-    public void SetRotation(float target) => angularVelocity = Game.WrapAngle(target - angle) / stepSeconds;
+    public void SetRotation(float target) => wanted = target;
 
     public override void FixedUpdateGame(float dt)
     {
         base.FixedUpdateGame(dt);
-        stepSeconds = dt;
-        angle = Game.WrapAngle(angle + angularVelocity * dt);
-        angularVelocity = 0f;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+        if (turn == null) return;
+        if (game != null) turn.MaxSpeed = game.rotationMaxSpeed;
+        // Without a fresh request this step the rail stands still.
+        if (wanted is { } target) turn.TurnToward(target, dt);
+        else turn.Stop();
+        wanted = null;
     }
 
     /// <summary>A point of the rail's own (centred) frame in the world.</summary>
