@@ -191,4 +191,60 @@ public class HookGameTests
         }
         Assert.True(game.HasWon());
     }
+
+    /// <summary>Angle changes are wrapped to (-pi, pi]: half a turn either way is the same step, and whole turns drop out.</summary>
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(MathF.PI, MathF.PI)]
+    [InlineData(-MathF.PI, MathF.PI)]
+    [InlineData(3f * MathF.PI / 2f, -MathF.PI / 2f)]
+    [InlineData(-3f * MathF.PI / 2f, MathF.PI / 2f)]
+    [InlineData(2f * MathF.PI + 0.1f, 0.1f)]
+    [InlineData(-7f, -7f + 2f * MathF.PI)]
+    [InlineData(360f, 360f - 57f * 2f * MathF.PI)]
+    public void AngleChangesWrapToAHalfTurnEitherWay(float change, float wrapped)
+    {
+        Assert.Equal(wrapped, HookGame.Game.WrapAngle(change), 3);
+        Assert.InRange(HookGame.Game.WrapAngle(change), -MathF.PI + 1e-6f, MathF.PI + 1e-6f);
+    }
+
+    /// <summary>The start cap looks back along the first piece whatever heading the rail starts with, not only for a start of 90 degrees.</summary>
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(-45f)]
+    [InlineData(180f)]
+    public void TheStartCapFacesAwayFromTheFirstPiece(float heading)
+    {
+        using var host = new HeadlessHost();
+        var game = new GameObject("Game").AddComponent<HookGame.Game>();
+        game.rail = new GameObject("Rail").AddComponent<Rail>();
+        game.ringRoot = new GameObject("Rings").Transform;
+        GameObject? cap = null;
+        game.startCap = () => cap = new GameObject("StartCap");
+        game.startAngle = heading;
+        game.segments = new[] { new SegmentData(HookArt.Straight, 1.5f), new SegmentData(() => HookArt.Curve(90f, 1f), 1f) };
+        game.BuildRail();
+        var up = Vector3.Transform(Vector3.UnitY, cap!.Transform.LocalRotation);
+        var (_, tangent) = game.PathAt(0f);
+        Assert.True(Vector2.Distance(-tangent, new Vector2(up.X, up.Y)) < 1e-4f, $"the cap points {up} at a start heading {heading}");
+    }
+
+    /// <summary>The rail body itself turns no faster than rotationMaxSpeed, even when asked for a far angle in one step.</summary>
+    [Fact]
+    public void TheRailBodyKeepsToTheSpeedLimit()
+    {
+        using var host = new HeadlessHost();
+        var game = LevelTestKit.Begin<HookGame.Game>(host, HookLevels.JHook);
+        var rail = game.rail!;
+        float start = rail.angle, dt = host.Runtime.Clock.FixedDeltaTime;
+        for (int i = 0; i < 5; i++)
+        {
+            rail.SetRotation(start + 2.5f);
+            rail.FixedUpdateGame(dt);
+            host.Runtime.Module<Engine.Physics.PhysicsWorld>().Simulate(dt);
+        }
+        Assert.Equal(start + 5 * game.rotationMaxSpeed * dt, rail.angle, 3);
+    }
 }
