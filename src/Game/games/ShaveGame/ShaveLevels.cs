@@ -238,6 +238,8 @@ public static class ShaveLevels
         Props.Capsule(model, "Handle", at: new Vector3(0, -0.8f, -0.45f), size: new Vector3(0.24f, 0.55f, 0.24f), colour: Palette.Mint, turn: new Vector3(-25, 0, 0));
         var shaver = go.AddComponent<Shaver>();
         shaver.meshRenderer = head.GetComponent<MeshRenderer>();
+        // Out of sight until the first touch of the skin puts it there.
+        foreach (var part in go.GetComponentsInChildren<MeshRenderer>()) part.Enabled = false;
         return shaver;
     }
 }
