@@ -47,6 +47,7 @@ public static class MiniGameKinds
         FlappyRirGame.FlappyRirLevels.Kind,
         UFOGame.UFOLevels.Kind,
         ShaveGame.ShaveLevels.Kind,
+        InkGame.InkLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
