@@ -231,7 +231,7 @@ public static class ShaveLevels
     private static Shaver BuildRazor()
     {
         var go = new GameObject("Razor");
-        var model = Props.Group(go.Transform, "Model");
+        var model = Props.Group(go.Transform, "Model", scale: 0.75f);
         var head = Props.Box(model, "Head", at: new Vector3(0, 0, -0.08f), size: new Vector3(0.9f, 0.3f, 0.14f), colour: Palette.Steel, gloss: 1f);
         Props.Box(model, "Blade", at: new Vector3(0, 0.02f, -0.16f), size: new Vector3(0.86f, 0.08f, 0.03f), colour: Palette.Iron, gloss: 1f);
         Props.Rod(model, "Neck", at: new Vector3(0, -0.22f, -0.2f), size: new Vector3(0.12f, 0.14f, 0.12f), colour: Palette.Steel, turn: new Vector3(-30, 0, 0));
