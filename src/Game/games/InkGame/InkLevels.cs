@@ -78,9 +78,6 @@ public static class InkLevels
         for (int row = 0; row < 9; row++)
             Props.Box(set, "Mortar" + row, at: new Vector3(0, 0.3f + row * 0.58f, 0.08f), size: new Vector3(9f, 0.06f, 0.04f), colour: Mortar, gloss: 0f);
         Props.Box(set, "Coping", at: new Vector3(0, 5.3f, 0.4f), size: new Vector3(9.4f, 0.3f, 0.9f), colour: Mortar, gloss: 0.2f);
-        var rir = RirFigure.Build(set, RirLook.Classic.Sized(0.8f));
-        rir.Transform.Position = new Vector3(2.6f, 0, -0.9f);
-        rir.Transform.Rotation = MathUtil.Euler(0, -20f, 0);
         BuildGame(camera, FlowerParts, FlowerColours, new[] { ThinPen, FatPen }, brush: 1, Mortar);
     }
 
