@@ -46,6 +46,7 @@ public static class MiniGameKinds
         DodgeGame.DodgeLevels.Kind,
         FlappyRirGame.FlappyRirLevels.Kind,
         UFOGame.UFOLevels.Kind,
+        HookGame.HookLevels.Kind,
         ShaveGame.ShaveLevels.Kind,
         InkGame.InkLevels.Kind,
     };
