@@ -48,6 +48,8 @@ public static class MiniGameKinds
         UFOGame.UFOLevels.Kind,
         HookGame.HookLevels.Kind,
         SliceGame.SliceLevels.Kind,
+        ShaveGame.ShaveLevels.Kind,
+        InkGame.InkLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
