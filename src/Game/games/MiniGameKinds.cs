@@ -48,6 +48,7 @@ public static class MiniGameKinds
         UFOGame.UFOLevels.Kind,
         FindItemGame.FindItemLevels.Kind,
         CatchThemGame.CatchThemLevels.Kind,
+        DragGame.DragLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
