@@ -17,7 +17,7 @@ public sealed class FindItemBot : PlaythroughBot
             while (box.clickedTime > 0)
             {
                 yield return bot.Finger.TapWorld(FindItemArt.TapPoint(box));
-                yield return BotContext.WaitFrames(6);
+                yield return BotContext.WaitFrames(24);
             }
             yield return bot.WaitUntil(() => box.IsOpen, 5f);
         }

@@ -15,6 +15,8 @@ public static class Vanishing
     /// <summary>Each in turn stops its animation, stops taking taps and shrinks away with a little overshoot.</summary>
     public static IEnumerator Vanish(IReadOnlyList<GameObject> things)
     {
+        // One whoosh for the lot: a sound per thing would pile up faster than they end.
+        Korvel.GameServices.PlayRandomSFX(Korvel.SoundIDs.SFX_WHOOP_SMALL_1, Korvel.SoundIDs.SFX_WHOOP_SMALL_4);
         foreach (var thing in things)
         {
             if (thing == null) continue;
@@ -23,7 +25,6 @@ public static class Vanishing
             var box = thing.GetComponent<BoxCollider>();
             if (box != null) box.Enabled = false;
             thing.Transform.ScaleTo(Vector3.Zero, ShrinkSeconds).SetEase(Ease.OutBack);
-            Korvel.GameServices.PlayRandomSFX(Korvel.SoundIDs.SFX_WHOOP_SMALL_1, Korvel.SoundIDs.SFX_WHOOP_SMALL_4);
             yield return new WaitForSeconds(Gap);
         }
     }
