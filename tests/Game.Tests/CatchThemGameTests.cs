@@ -46,10 +46,9 @@ public class CatchThemGameTests
         Assert.Empty(Things());
         Assert.True(hud.IsTutoShown);
 
-        int good = game.dropItems.Count(d => !d.prefab!.Instantiate().GetComponent<StackItem>()!.isHarmful);
-        foreach (var probe in Things()) EngineObject.Destroy(probe.GameObject);
-        host.Step();
-        int harmful = game.dropItems.Length - good;
+        var harmfulNames = new HashSet<string> { "Spiky Burr", "Old Boot", "Stinky Sock", "Bomb" };
+        int harmful = game.dropItems.Count(d => harmfulNames.Contains(d.prefab!.Name));
+        int good = game.dropItems.Length - harmful;
         Assert.True(harmful > 0);
 
         LevelTestKit.PlayBot(host, level, game);

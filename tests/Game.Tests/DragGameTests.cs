@@ -50,19 +50,19 @@ public class DragGameTests
         Assert.NotNull(Named(first));
         Assert.Null(Named(swapped));
 
-        float wonAfter = -1f;
         var driver = BotDriver.Create();
         driver.Play(MiniGameKinds.FindLevel(level)!, game, host.Input);
-        float startedAt = -1f;
+        int startedAt = -1, wonAt = -1;
         for (int frame = 0; frame < 60 * 70 && !driver.IsFinished; frame++)
         {
             host.Step();
-            if (startedAt < 0 && game.waitForWin) startedAt = frame / 60f;
+            if (startedAt < 0 && game.waitForWin) startedAt = frame;
+            if (wonAt < 0 && game.HasWon()) wonAt = frame;
             Assert.False(game.currentDragItem != null && game.currentDragItem.IsDeleted(), "a thing taken away is still held");
         }
-        wonAfter = host.Runtime.Clock.FrameCount / 60f;
         Assert.True(game.HasWon());
         Assert.True(startedAt >= 0);
+        Assert.InRange((wonAt - startedAt) / 60f, game.winWaitTime - 0.05f, game.winWaitTime + 0.05f);
         Assert.Null(Named(first));
         Assert.Equal(level == DragLevels.Kitchen ? 0 : 1, EngineObject.FindObjectsOfType<DragItem>().Count(d => d.Name == swapped && !d.IsDeleted()));
         Assert.True(game.winWaitTimer >= game.winWaitTime);
