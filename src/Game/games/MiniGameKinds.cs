@@ -50,6 +50,9 @@ public static class MiniGameKinds
         SliceGame.SliceLevels.Kind,
         ShaveGame.ShaveLevels.Kind,
         InkGame.InkLevels.Kind,
+        FindItemGame.FindItemLevels.Kind,
+        CatchThemGame.CatchThemLevels.Kind,
+        DragGame.DragLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
