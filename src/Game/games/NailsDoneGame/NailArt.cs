@@ -58,6 +58,24 @@ public static class NailArt
     public static Texture2D StarMark(string name) => Mask(MaskPixels, Within(Star(new Vector2(0.5f, 0.4f), 0.24f, 0.11f)), name);
     private static Texture2D ShineMask() => Mask(MaskPixels, Within(Ellipse(new Vector2(0.32f, 0.5f), new Vector2(0.06f, 0.2f))), "NailShine");
 
+    /// <summary>
+    /// A round brush, white all over with the roundness in its alpha only (softened at the rim), so
+    /// sampling between pixels never darkens the colour it is tinted with.
+    /// </summary>
+    public static Texture2D RoundBrush(int size)
+    {
+        var tex = new Texture2D(size, size, new Color32(255, 255, 255, 0)) { Name = "NailBrush" };
+        float c = size / 2f, r = size / 2f - 1f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(c));
+                tex.Pixels[y * size + x] = new Color32(255, 255, 255, (byte)(Math.Clamp(r + 0.5f - d, 0f, 1f) * 255));
+            }
+        tex.Apply();
+        return tex;
+    }
+
     // ---- the hand -----------------------------------------------------------------------------
 
     /// <summary>One finger of the hand: where it stands on the palm's top, how long it is, and its lean.</summary>
@@ -197,6 +215,7 @@ public static class NailArt
         var brush = new GameObject("NailPainter");
         var rig = Props.Group(brush.Transform, "Rig");
         rig.LocalRotation = MathUtil.Euler(-55f, 0, 0);
+        rig.LocalScale = new Vector3(0.6f);
         var normal = Props.Ball(rig, "NormalTip", at: new Vector3(0, 0, 0.1f), size: new Vector3(0.14f, 0.14f, 0.24f), colour: Color.White, gloss: 0.8f);
         var wet = Props.Ball(rig, "DrawTip", at: new Vector3(0, 0, 0.08f), size: new Vector3(0.2f, 0.1f, 0.26f), colour: Color.White, gloss: 0.9f);
         Props.Rod(rig, "Stem", at: new Vector3(0, 0, 0.42f), size: new Vector3(0.05f, 0.22f, 0.05f), colour: Palette.Iron, turn: new Vector3(90, 0, 0));

@@ -86,7 +86,7 @@ public static class NailsLevels
         var game = new GameObject("Game").AddComponent<Game>();
         game.gameCamera = camera;
         var canvas = new GameObject("DrawCanvas").AddComponent<DrawCanvas>();
-        canvas.brushTexture = StencilGame.StencilArt.RoundBrush(32);
+        canvas.brushTexture = NailArt.RoundBrush(32);
         var texture = canvas.Prepare().Texture;
         game.canvasRenderer = canvas;
 
@@ -121,7 +121,7 @@ public static class NailsLevels
         game.nailCutter = NailArt.Cutter();
 
         var rir = RirFigure.Build(null, (look == StageLook.CosyNight ? RirLook.Pyjama : RirLook.Classic).Sized(0.55f));
-        rir.Transform.Position = new Vector3(2.35f, 0.6f, -1.3f);
+        rir.Transform.Position = new Vector3(1.8f, 0.6f, -1.6f);
         rir.Transform.LocalRotation = MathUtil.Euler(0, 20f, 0);
         game.cheerer = rir;
         return game;
