@@ -247,7 +247,8 @@ public class NailsDoneGameTests
         WaitFor(host, game, Game.STATE.CUTTING_NAILS);
         TrimCurrent(host, game);
         Assert.Equal(Game.STATE.ZOOM_OUT, game.CurrentState);
-        Assert.False(game.nailCutter!.GameObject.ActiveSelf);
+        Assert.False(game.CutterShown);
+        Assert.False(game.nailCutter!.GetChild(0).GameObject.ActiveSelf);
         WaitFor(host, game, Game.STATE.CUTTING_NAILS);
         Assert.Equal(1, game.FingerIndex);
         TrimCurrent(host, game);

@@ -52,6 +52,7 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
     private int fingerIndex = -1, layerIndex = -1;
     private bool isDragging, hasStarted;
     private int countTouchUpCount;
+    private bool cutterShown;
 
     public STATE CurrentState => state;
     public int FingerIndex => fingerIndex;
@@ -60,10 +61,24 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
     public Transform? TouchZone => touchZone;
     public Vector2 TargetTexcoord => targetTexcoord;
     public bool IsDragging => isDragging;
+    public bool CutterShown => cutterShown;
+
+    /// <summary>
+    /// Shows or puts away the cutter: its model and its snipping trigger. The object itself stays
+    /// active so its physics body stays in the world the whole level.
+    /// </summary>
+    private void ShowCutter(bool on)
+    {
+        cutterShown = on;
+        if (nailCutter == null) return;
+        for (int i = 0; i < nailCutter.ChildCount; i++) nailCutter.GetChild(i).GameObject.SetActive(on);
+        foreach (var c in nailCutter.GameObject.GetComponents<Collider>()) c.Enabled = on;
+    }
 
     public override void BeginGame(bool isRefresh)
     {
         base.BeginGame(isRefresh);
+        ShowCutter(false);
         for (int i = 0; i < nails.Length; i++)
             if (nails[i].IsAutoFinished && i < nailParts.Length) nailParts[i]?.GameObject.SetActive(false);
         wallLayer = Layers.NameToLayer("Wall");
@@ -126,7 +141,7 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
         float k = Math.Clamp(dt * PEN_ROTATE_RATE, 0f, 1f);
         if (painter != null && painter.GameObject.ActiveSelf)
             painter.Transform.Rotation = Quaternion.Slerp(painter.Transform.Rotation, nextPainterRotation, k);
-        if (nailCutter != null && nailCutter.GameObject.ActiveSelf)
+        if (nailCutter != null && cutterShown)
             nailCutter.Rotation = Quaternion.Slerp(nailCutter.Rotation, nextPainterRotation, k);
     }
 
@@ -149,7 +164,7 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
                 CurrentNail?.BeginDraw();
                 isDragging = false;
                 touchZone?.GameObject.SetActive(true);
-                nailCutter?.GameObject.SetActive(false);
+                ShowCutter(false);
                 painter?.GameObject.SetActive(true);
                 UpdateTargetData(true);
                 break;
@@ -158,7 +173,7 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
                 touchZone?.GameObject.SetActive(true);
                 currentNailParts = fingerIndex < nailParts.Length ? nailParts[fingerIndex] : null;
                 currentNailParts?.SetActive(true);
-                nailCutter?.GameObject.SetActive(true);
+                ShowCutter(true);
                 UpdateTargetData(true);
                 break;
             case STATE.FINISH_ALL:
@@ -213,7 +228,7 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
         touchZone?.GameObject.SetActive(false);
         painter?.GameObject.SetActive(false);
         // The cutter is put away too, or a nail with no coats would leave it standing in the air.
-        nailCutter?.GameObject.SetActive(false);
+        ShowCutter(false);
     }
 
     private void EnterSwitchLayer()
@@ -267,7 +282,7 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
             targetNormal = eye - p;
         }
         if (painterShown) painter!.Transform.Position = targetPosition;
-        if (nailCutter != null && nailCutter.GameObject.ActiveSelf) nailCutter.Position = targetPosition;
+        if (nailCutter != null && cutterShown) nailCutter.Position = targetPosition;
         var skew = Quaternion.CreateFromAxisAngle(gameCamera.Transform.Right, (painterShown ? PEN_SKEW_ANGLE : CUTTER_SKEW_ANGLE) * MathUtil.Deg2Rad);
         nextPainterRotation = skew * MathUtil.LookRotation(targetNormal, Vector3.UnitY);
     }

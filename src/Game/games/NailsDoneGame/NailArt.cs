@@ -112,7 +112,7 @@ public static class NailArt
         nail.Transform.LocalScale = new Vector3(NailSize.X, NailSize.Y, 1f);
         nail.Layer = GameLayers.Wall;
         var bare = Material.CreateUnlit(BareNail);
-        bare.SetTexture(Material.MaskTexProperty, NailMask);
+        bare.SetTexture(Material.MaskTexProperty, Full("Nail"));
         bare.RenderQueue = RenderQueue.Transparent - 1;
         var renderer = nail.GetComponent<MeshRenderer>()!;
         renderer.SharedMaterial = bare;
@@ -125,7 +125,7 @@ public static class NailArt
         drawing.GetComponent<MeshRenderer>()!.SharedMaterial = live;
         var shine = Primitives.CreateObject(PrimitiveType.Quad, "Shine", nail.Transform);
         var shineMaterial = Material.CreateUnlit(Shine);
-        shineMaterial.SetTexture(Material.MaskTexProperty, ShineNailMask);
+        shineMaterial.SetTexture(Material.MaskTexProperty, ShineMask());
         shineMaterial.RenderQueue = RenderQueue.Transparent + coats + 1;
         shine.GetComponent<MeshRenderer>()!.SharedMaterial = shineMaterial;
         shine.Transform.LocalPosition = new Vector3(0, 0, -0.0005f * (coats + 3));
@@ -149,11 +149,6 @@ public static class NailArt
         item.backgroundLayerPrefab = FixedLayer;
         return item;
     }
-
-    private static Texture2D? nailMask, shineMask;
-    // Made once and shared by every nail of every level: they never change.
-    private static Texture2D NailMask => nailMask ??= Full("Nail");
-    private static Texture2D ShineNailMask => shineMask ??= ShineMask();
 
     /// <summary>One fixed coat: a quad whose own material takes the coat's mask, colour and alpha.</summary>
     public static readonly Template FixedLayer = new("FixedLayer", go =>
@@ -205,7 +200,9 @@ public static class NailArt
         c.Radius = 0.1f;
         c.IsTrigger = true;
         cutter.AddComponent<Rigidbody>().IsKinematic = true;
-        cutter.SetActive(false);
+        // Put away until the first nail is trimmed (the game shows it).
+        c.Enabled = false;
+        foreach (var part in cutter.Transform.Children) part.GameObject.SetActive(false);
         return cutter.Transform;
     }
 

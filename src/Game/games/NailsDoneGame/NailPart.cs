@@ -17,6 +17,7 @@ public sealed class NailPart : GameItem
     private Vector3 destination, startPos;
     private int characterLayer;
     private float ticker = DROP_TIME;
+    private NailPartsHandler? handler;
 
     public bool IsDone => isDone;
     public bool IsFlying => ticker < DROP_TIME;
@@ -27,8 +28,9 @@ public sealed class NailPart : GameItem
         startPos = Transform.Position;
     }
 
-    public void Init(Vector3 drop, Material? material)
+    public void Init(Vector3 drop, Material? material, NailPartsHandler? owner = null)
     {
+        handler = owner;
         destination = drop;
         startPos = Transform.Position;
         if (material != null && GetComponentInChildren<MeshRenderer>() is { } r) r.SharedMaterial = material;
@@ -40,7 +42,8 @@ public sealed class NailPart : GameItem
     {
         if (isDone || other.GameObject.Layer != characterLayer) return;
         HapticFeedback.Generate(UIFeedbackType.Selection);
-        GameServices.PlayRandomSFX(SoundIDs.SFX_COLLECT_ITEM_1, SoundIDs.SFX_COLLECT_ITEM_4);
+        if (handler == null || handler.TakeSnipSound())
+            GameServices.PlayRandomSFX(SoundIDs.SFX_COLLECT_ITEM_1, SoundIDs.SFX_COLLECT_ITEM_4);
         isDone = true;
         ticker = 0f;
     }

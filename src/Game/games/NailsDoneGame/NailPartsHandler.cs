@@ -13,6 +13,10 @@ public sealed class NailPartsHandler : GameItem
     private NailPart[] items = Array.Empty<NailPart>();
     private bool isDone, isActive, prepared;
     private Color baseColour;
+    private float lastSnipSound = float.NegativeInfinity;
+
+    /// <summary>Bits snipped closer together than this share one snip sound.</summary>
+    public const float SnipSoundGap = 0.12f;
 
     public IReadOnlyList<NailPart> Parts => items;
     public bool IsActive => isActive;
@@ -26,7 +30,7 @@ public sealed class NailPartsHandler : GameItem
         if (nailMaterial != null) nailMaterial = new Material(nailMaterial);
         baseColour = nailMaterial?.Color ?? Color.White;
         items = GameObject.GetComponentsInChildren<NailPart>(true);
-        foreach (var part in items) part.Init(dropPosition?.Position ?? Transform.Position, nailMaterial);
+        foreach (var part in items) part.Init(dropPosition?.Position ?? Transform.Position, nailMaterial, this);
     }
 
     public void SetActive(bool active)
@@ -54,6 +58,18 @@ public sealed class NailPartsHandler : GameItem
     {
         float r = t % (2f * length);
         return r <= length ? r : 2f * length - r;
+    }
+
+    /// <summary>
+    /// Whether a bit snipped now plays its sound: one cutter pass often takes two bits in the same
+    /// moment, and one snip is heard, not a pile-up of them.
+    /// </summary>
+    public bool TakeSnipSound()
+    {
+        float now = Time.TimeSinceStart;
+        if (now - lastSnipSound < SnipSoundGap) return false;
+        lastSnipSound = now;
+        return true;
     }
 
     /// <summary>True once every bit is off; it stays true.</summary>

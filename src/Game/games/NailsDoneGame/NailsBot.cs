@@ -35,7 +35,8 @@ public sealed class NailsBot : PlaythroughBot
             foreach (var part in parts.Parts.Where(p => !p.IsDone).OrderBy(p => p.Transform.Position.X))
                 points.Add(BotContext.ScreenOf(part.Transform.Position));
         points.Add(BotContext.ScreenOf(game.CurrentNail.Transform.Position));
-        return bot.Finger.Trace(points, 6);
+        // A leg of a quarter second per bit: a snip sound ends before the next begins.
+        return bot.Finger.Trace(points, 16);
     }
 
     /// <summary>Screen points of a zigzag over a nail's painted area, starting at its middle (where the brush waits).</summary>
