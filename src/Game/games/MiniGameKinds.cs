@@ -46,6 +46,8 @@ public static class MiniGameKinds
         DodgeGame.DodgeLevels.Kind,
         FlappyRirGame.FlappyRirLevels.Kind,
         UFOGame.UFOLevels.Kind,
+        HookGame.HookLevels.Kind,
+        SliceGame.SliceLevels.Kind,
         HousePaintGame.HousePaintLevels.Kind,
         NailsDoneGame.NailsLevels.Kind,
     };
