@@ -53,6 +53,8 @@ public static class MiniGameKinds
         FindItemGame.FindItemLevels.Kind,
         CatchThemGame.CatchThemLevels.Kind,
         DragGame.DragLevels.Kind,
+        HousePaintGame.HousePaintLevels.Kind,
+        NailsDoneGame.NailsLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
