@@ -47,6 +47,7 @@ public static class MiniGameKinds
         FlappyRirGame.FlappyRirLevels.Kind,
         UFOGame.UFOLevels.Kind,
         BoogerRirGame.BoogerLevels.Kind,
+        PimpleGame.PimpleLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
