@@ -78,11 +78,17 @@ public sealed class BoogerBot : PlaythroughBot
     {
         foreach (var spot in Spots)
         {
-            var shot = Aim(game, start, t => AimPoint(figure, t, spot));
+            var shot = Aim(game, start, t => AimPoint(figure, Lead + t, spot));
             if (shot != null && !Blocked(game, start, shot.Value, rir)) return shot;
         }
         return null;
     }
+
+    /// <summary>
+    /// How long from working a shot out to the booger leaving the fingertip: the swipe's frames, at
+    /// the frame rate the game runs at now. Targets are led by it.
+    /// </summary>
+    private static float Lead => (SwipeFrames + 1) * MathF.Max(Time.DeltaTime, Step);
 
     /// <summary>Press a little before the swipe's start, so the drag begins exactly there, and lift at its end.</summary>
     private static IEnumerator Flick(BotContext bot, (Vector2 From, Vector2 To) shot)
@@ -164,7 +170,7 @@ public sealed class BoogerBot : PlaythroughBot
     }
 
     private static Vector3 Velocity(Camera camera, Vector3 start, Vector2 from, Vector2 to) =>
-        Game.ThrowOf(camera, start, from, to, out _) * Step * Game.ThrowScale / BoogerArt.BoogerMass;
+        Game.ThrowOf(camera, start, from, to, out _) * Game.ThrowFrameTime * Game.ThrowScale / BoogerArt.BoogerMass;
 
     private static float FlightTime(Camera camera, Vector3 start, Vector2 from, Vector2 to, float z)
     {
@@ -196,7 +202,7 @@ public sealed class BoogerBot : PlaythroughBot
             float z = board.Transform.Position.Z;
             var at = ArcAt(camera, start, shot.From, shot.To, z);
             float t = FlightTime(camera, start, shot.From, shot.To, z);
-            var normal = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, board.Speed * t * MathUtil.Deg2Rad) * board.Transform.Rotation);
+            var normal = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, board.Speed * (Lead + t) * MathUtil.Deg2Rad) * board.Transform.Rotation);
             float halfWidth = panel.Transform.LossyScale.X / 2f;
             float reach = halfWidth * MathF.Sqrt(MathF.Max(0f, 1f - normal.X * normal.X)) + 0.15f + BoogerArt.BoogerRadius + 0.15f;
             if (MathF.Abs(at.X - board.Transform.Position.X) < reach) return true;
@@ -207,7 +213,7 @@ public sealed class BoogerBot : PlaythroughBot
             var at = ArcAt(camera, start, shot.From, shot.To, z);
             float t = FlightTime(camera, start, shot.From, shot.To, z);
             float size = rir.GetComponent<RirFigure>()?.Look.Size ?? 1f;
-            if (MathF.Abs(at.X - Predict(rir.Transform, t).X) < 0.75f * size + BoogerArt.BoogerRadius + 0.5f && at.Y < 2.3f * size) return true;
+            if (MathF.Abs(at.X - Predict(rir.Transform, Lead + t).X) < 0.75f * size + BoogerArt.BoogerRadius + 0.5f && at.Y < 2.3f * size) return true;
         }
         return false;
     }

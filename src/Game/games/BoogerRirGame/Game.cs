@@ -16,6 +16,11 @@ namespace BoogerRirGame;
 public sealed class Game : BaseGame.Game<Game, GameItem>
 {
     public const float ThrowScale = 600f, DepthStep = 3f, ShortestSwipe = 2f, NextBoogerSeconds = 1f;
+    /// <summary>
+    /// The frame time a throw is scaled by: one frame at 60 a second, whatever the frame that
+    /// ends the swipe took, so the same flick throws as far on every machine.
+    /// </summary>
+    public const float ThrowFrameTime = 1f / 60f;
 
     public Transform? spawnPoint;
     public Template? boogerPrefab;
@@ -98,7 +103,7 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
         if (swipe < ShortestSwipe) return;
         var item = currentBooger.GetComponent<BoogerItem>();
         item?.Release();
-        item?.body?.AddForce(v * Time.DeltaTime * ThrowScale, Engine.Physics.ForceMode.Impulse);
+        item?.body?.AddForce(v * ThrowFrameTime * ThrowScale, Engine.Physics.ForceMode.Impulse);
         GameServices.PlayRandomSFX(SoundIDs.SFX_WHOOP_SMALL_1, SoundIDs.SFX_WHOOP_SMALL_4);
         currentBooger = null;
         Thrown?.Invoke();
