@@ -19,5 +19,11 @@ public sealed class FingerOverInput(IInputSource under, ScriptedInput finger) : 
         ((IInputSource)finger).Poll(fingerRaw, frame);
         raw.Pointer = fingerRaw.Pointer;
         raw.Buttons[0] = fingerRaw.Buttons[0];
+        // A script with fingers of its own plays the whole touch; else the screen's own fingers stay.
+        if (fingerRaw.ExtraFingers.Count > 0 || fingerRaw.Buttons[0])
+        {
+            raw.ExtraFingers.Clear();
+            raw.ExtraFingers.AddRange(fingerRaw.ExtraFingers);
+        }
     }
 }

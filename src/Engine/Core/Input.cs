@@ -47,6 +47,8 @@ public sealed class InputState
         public readonly HashSet<Key> KeysDown = new();
         public float Scroll;
         public string Typed = "";
+        /// <summary>Fingers on a touch screen besides the first (which is the pointer and button 0), by id (1 and up).</summary>
+        public readonly List<FingerPoint> ExtraFingers = new();
     }
 
     internal void Apply(Raw raw)
@@ -73,7 +75,10 @@ public sealed class InputState
                 : PointerDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
             touches.Add(new Touch(0, PointerPosition, phase == TouchPhase.Began ? Vector2.Zero : PointerDelta, phase));
         }
+        extraFingers.Apply(raw.ExtraFingers, touches);
     }
+
+    private readonly ExtraFingerTracker extraFingers = new();
 
     public bool GetMouseButton(int b) => b is >= 0 and < 3 && buttons[b];
     public bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && buttons[b] && !prevButtons[b];

@@ -15,6 +15,7 @@ public sealed class ScriptedInput : IInputSource
     private bool down;
     private string typed = "";
     private int lastFrame;
+    private readonly SortedDictionary<int, Vector2> extraFingers = new();
 
     public Vector2 Pointer => pointer;
     public bool IsDown => down;
@@ -26,6 +27,20 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput KeyDown(Key key) { keys.Add(key); return this; }
     public ScriptedInput KeyUp(Key key) { keys.Remove(key); return this; }
     public ScriptedInput Type(string text) { typed += text; return this; }
+
+    /// <summary>Puts down (or moves) a finger besides the first, by id (1 and up): a second finger on a touch screen.</summary>
+    public ScriptedInput FingerDown(int id, Vector2 at)
+    {
+        if (id < 1) throw new ArgumentOutOfRangeException(nameof(id), "The first finger is the pointer; extra fingers count from 1.");
+        extraFingers[id] = at;
+        return this;
+    }
+
+    /// <summary>Lifts an extra finger.</summary>
+    public ScriptedInput FingerUp(int id) { extraFingers.Remove(id); return this; }
+
+    /// <summary>Where an extra finger is, or none while it is up.</summary>
+    public Vector2? Finger(int id) => extraFingers.TryGetValue(id, out var at) ? at : null;
 
     /// <summary>Runs an action just before the given frame's input is read.</summary>
     public ScriptedInput At(int frame, Action<ScriptedInput> action)
@@ -82,5 +97,7 @@ public sealed class ScriptedInput : IInputSource
         raw.KeysDown.UnionWith(keys);
         raw.Typed = typed;
         typed = "";
+        raw.ExtraFingers.Clear();
+        foreach (var (id, at) in extraFingers) raw.ExtraFingers.Add(new FingerPoint(id, at));
     }
 }

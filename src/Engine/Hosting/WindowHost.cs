@@ -251,6 +251,14 @@ public sealed class WindowHost : IDisposable
             var typed = new System.Text.StringBuilder();
             for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(ch));
             raw.Typed = typed.ToString();
+            // On a touch screen the first finger drives the pointer; the others are reported by id.
+            raw.ExtraFingers.Clear();
+            int count = Raylib.GetTouchPointCount();
+            for (int i = 1; i < count; i++)
+            {
+                int id = Raylib.GetTouchPointId(i);
+                raw.ExtraFingers.Add(new FingerPoint(id >= 1 ? id : i, host.ToGamePixels(Raylib.GetTouchPosition(i))));
+            }
         }
     }
 }

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Engine.Pointers;
 
 /// <summary>
-/// Turns the first pointer (the mouse, or the first finger, id -1) into pointer events. Each frame,
+/// Turns the first pointer (the mouse, or the first finger, id -1), and every other finger of a touch
+/// screen (by its finger id, 1 and up), into pointer events. Each frame,
 /// before any hook, it asks the registered raycasters in ascending order for what is under the
 /// pointer and delivers down, up, enter, exit, click, begin drag, drag and end drag to the handler
 /// interfaces on the hit object or its nearest parent that has one. Up always goes to the object
@@ -14,13 +15,19 @@ public sealed class PointerEventSystem : EngineModule
     private readonly List<IPointerRaycaster> raycasters = new();
     private readonly List<IPointerRaycaster> ordered = new();
     private readonly PointerEventData data = new();
+    private readonly PointerTrack main;
+    // The other fingers of a touch screen, by finger id; each is a pointer of its own with that id.
+    private readonly Dictionary<int, PointerTrack> fingers = new();
     private readonly List<GameObject> oldChain = new(), newChain = new();
     private PhysicsRaycaster defaultPhysics = new();
-    private GameObject? dragTarget, clickTarget;
-    private bool pressed, hasLastPosition;
+    private bool hasLastPosition;
     private Vector2 lastPosition;
 
-    public PointerEventSystem() => raycasters.Add(defaultPhysics);
+    public PointerEventSystem()
+    {
+        raycasters.Add(defaultPhysics);
+        main = new PointerTrack(data);
+    }
 
     /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -77,9 +84,40 @@ public sealed class PointerEventSystem : EngineModule
         data.SetPosition(pos, delta);
         UpdateHover(current);
 
-        if (input.GetMouseButtonDown(0) && !pressed) Press(pos, current);
-        if (pressed && input.GetMouseButton(0)) Move(pos, delta);
-        if (pressed && !input.GetMouseButton(0)) Release(current);
+        if (input.GetMouseButtonDown(0) && !main.Pressed) main.Press(pos, current, Runtime.Clock.UnscaledTime);
+        if (main.Pressed && input.GetMouseButton(0)) main.Move(pos, delta, DragThreshold);
+        if (main.Pressed && !input.GetMouseButton(0)) main.Release(current);
+        UpdateFingers(input);
+    }
+
+    /// <summary>The other fingers: each goes down, drags and lifts on its own, with its finger id as pointer id.</summary>
+    private void UpdateFingers(InputState input)
+    {
+        foreach (var touch in input.Touches)
+        {
+            if (touch.FingerId < 1) continue;
+            PointerHit? hit = Raycast(touch.Position, out var h) ? h : null;
+            if (!fingers.TryGetValue(touch.FingerId, out var track))
+            {
+                if (touch.Phase != TouchPhase.Began) continue;
+                fingers[touch.FingerId] = track = new PointerTrack(new PointerEventData { PointerId = touch.FingerId });
+            }
+            track.Data.SetPosition(touch.Position, touch.DeltaPosition);
+            track.Data.SetCurrent(hit, hit?.Target);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    if (!track.Pressed) track.Press(touch.Position, hit, Runtime.Clock.UnscaledTime);
+                    break;
+                case TouchPhase.Moved or TouchPhase.Stationary:
+                    if (track.Pressed) track.Move(touch.Position, touch.DeltaPosition, DragThreshold);
+                    break;
+                default:
+                    if (track.Pressed) track.Release(hit);
+                    fingers.Remove(touch.FingerId);
+                    break;
+            }
+        }
     }
 
     private void UpdateHover(PointerHit? current)
@@ -94,49 +132,8 @@ public sealed class PointerEventSystem : EngineModule
         foreach (var go in newChain) if (!oldChain.Contains(go)) Send<IPointerEnterHandler>(go, h => h.OnPointerEnter(data));
     }
 
-    private void Press(Vector2 pos, PointerHit? current)
-    {
-        pressed = true;
-        data.Used = false;
-        var target = current?.Target;
-        var downTarget = Find<IPointerDownHandler>(target);
-        clickTarget = Find<IPointerClickHandler>(target);
-        dragTarget = Find<IDragHandler>(target);
-        data.SetPress(pos, current, downTarget ?? clickTarget, Runtime.Clock.UnscaledTime);
-        data.SetDrag(dragTarget, false);
-        if (downTarget != null) Send<IPointerDownHandler>(downTarget, h => h.OnPointerDown(data));
-    }
-
-    private void Move(Vector2 pos, Vector2 delta)
-    {
-        if (dragTarget == null) return;
-        bool began = false;
-        if (!data.Dragging)
-        {
-            if (Vector2.Distance(pos, data.PressPosition) < DragThreshold) return;
-            data.SetDrag(dragTarget, true);
-            Send<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(data));
-            began = true; // the move that began the drag is also its first drag step
-        }
-        if ((began || delta != Vector2.Zero) && dragTarget != null) Send<IDragHandler>(dragTarget, h => h.OnDrag(data));
-    }
-
-    private void Release(PointerHit? current)
-    {
-        pressed = false;
-        var pressTarget = data.PointerPress;
-        bool wasDragging = data.Dragging;
-        if (pressTarget != null) Send<IPointerUpHandler>(pressTarget, h => h.OnPointerUp(data));
-        if (!wasDragging && clickTarget != null && Find<IPointerClickHandler>(current?.Target) == clickTarget)
-            Send<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data));
-        if (wasDragging && dragTarget != null) Send<IEndDragHandler>(dragTarget, h => h.OnEndDrag(data));
-        data.SetDrag(null, false);
-        data.SetPress(data.PressPosition, data.PressHit, null, data.PressTime);
-        dragTarget = clickTarget = null;
-    }
-
     /// <summary>The object itself or its nearest parent with a running handler of the kind.</summary>
-    private static GameObject? Find<T>(GameObject? go) where T : class
+    internal static GameObject? Find<T>(GameObject? go) where T : class
     {
         for (var t = go?.Transform; t != null; t = t.Parent)
             foreach (var c in t.GameObject.Components)
@@ -152,7 +149,7 @@ public sealed class PointerEventSystem : EngineModule
         for (var t = go?.Transform; t != null; t = t.Parent) into.Add(t.GameObject);
     }
 
-    private static void Send<T>(GameObject? go, Action<T> call) where T : class
+    internal static void Send<T>(GameObject? go, Action<T> call) where T : class
     {
         if (go == null) return;
         var list = go.Components;

@@ -55,6 +55,8 @@ public static class MiniGameKinds
         DragGame.DragLevels.Kind,
         HousePaintGame.HousePaintLevels.Kind,
         NailsDoneGame.NailsLevels.Kind,
+        BoogerRirGame.BoogerLevels.Kind,
+        PimpleGame.PimpleLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);

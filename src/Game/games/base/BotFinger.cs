@@ -78,11 +78,40 @@ public sealed class BotFinger
         yield return null;
     }
 
+    /// <summary>
+    /// Two fingers at once, as on a touch screen: the first finger and a second one go down at
+    /// their points, both move in straight lines to their ends over the frames, and both lift.
+    /// </summary>
+    public IEnumerator Pinch(Vector2 firstFrom, Vector2 firstTo, Vector2 secondFrom, Vector2 secondTo, int frames = 30)
+    {
+        input.Press(firstFrom);
+        input.FingerDown(SecondFingerId, secondFrom);
+        yield return null;
+        frames = Math.Max(1, frames);
+        for (int i = 1; i <= frames; i++)
+        {
+            float t = i / (float)frames;
+            input.Move(Vector2.Lerp(firstFrom, firstTo, t));
+            input.FingerDown(SecondFingerId, Vector2.Lerp(secondFrom, secondTo, t));
+            yield return null;
+        }
+        input.Release(firstTo);
+        input.FingerUp(SecondFingerId);
+        yield return null;
+    }
+
+    /// <summary>The id the second finger of <see cref="Pinch"/> goes down with.</summary>
+    public const int SecondFingerId = 1;
+
     /// <summary>Taps a world point as the main camera shows it.</summary>
     public IEnumerator TapWorld(Vector3 world, int holdFrames = 2) => Tap(BotContext.ScreenOf(world), holdFrames);
 
     /// <summary>Lifts the finger wherever it is (a play cut short must not leave it pressed).</summary>
-    public void Lift() { if (input.IsDown) input.Release(); }
+    public void Lift()
+    {
+        if (input.IsDown) input.Release();
+        input.FingerUp(SecondFingerId);
+    }
 
     /// <summary>Puts the finger down and leaves it there, for a bot that steers frame by frame.</summary>
     public void Down(Vector2 at) => input.Press(at);

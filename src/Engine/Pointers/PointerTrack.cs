@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Engine.Pointers;
+
+/// <summary>
+/// One pointer's press, drag and release as the pointer system delivers them: down to the object
+/// pressed, a drag once it has travelled the threshold, up to the pressed object wherever it is let
+/// go, a click when it is let go over the object it went down on without a drag.
+/// </summary>
+internal sealed class PointerTrack
+{
+    private GameObject? dragTarget, clickTarget;
+
+    public PointerTrack(PointerEventData data) => Data = data;
+
+    public PointerEventData Data { get; }
+    public bool Pressed { get; private set; }
+
+    public void Press(Vector2 pos, PointerHit? current, float time)
+    {
+        var data = Data;
+        Pressed = true;
+        data.Used = false;
+        var target = current?.Target;
+        var downTarget = PointerEventSystem.Find<IPointerDownHandler>(target);
+        clickTarget = PointerEventSystem.Find<IPointerClickHandler>(target);
+        dragTarget = PointerEventSystem.Find<IDragHandler>(target);
+        data.SetPress(pos, current, downTarget ?? clickTarget, time);
+        data.SetDrag(dragTarget, false);
+        if (downTarget != null) PointerEventSystem.Send<IPointerDownHandler>(downTarget, h => h.OnPointerDown(data));
+    }
+
+    public void Move(Vector2 pos, Vector2 delta, float dragThreshold)
+    {
+        var data = Data;
+        if (dragTarget == null) return;
+        bool began = false;
+        if (!data.Dragging)
+        {
+            if (Vector2.Distance(pos, data.PressPosition) < dragThreshold) return;
+            data.SetDrag(dragTarget, true);
+            PointerEventSystem.Send<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(data));
+            began = true; // the move that began the drag is also its first drag step
+        }
+        if ((began || delta != Vector2.Zero) && dragTarget != null) PointerEventSystem.Send<IDragHandler>(dragTarget, h => h.OnDrag(data));
+    }
+
+    public void Release(PointerHit? current)
+    {
+        var data = Data;
+        Pressed = false;
+        var pressTarget = data.PointerPress;
+        bool wasDragging = data.Dragging;
+        if (pressTarget != null) PointerEventSystem.Send<IPointerUpHandler>(pressTarget, h => h.OnPointerUp(data));
+        if (!wasDragging && clickTarget != null && PointerEventSystem.Find<IPointerClickHandler>(current?.Target) == clickTarget)
+            PointerEventSystem.Send<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data));
+        if (wasDragging && dragTarget != null) PointerEventSystem.Send<IEndDragHandler>(dragTarget, h => h.OnEndDrag(data));
+        data.SetDrag(null, false);
+        data.SetPress(data.PressPosition, data.PressHit, null, data.PressTime);
+        dragTarget = clickTarget = null;
+    }
+}
