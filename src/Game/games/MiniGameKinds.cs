@@ -46,6 +46,8 @@ public static class MiniGameKinds
         DodgeGame.DodgeLevels.Kind,
         FlappyRirGame.FlappyRirLevels.Kind,
         UFOGame.UFOLevels.Kind,
+        MixGame.MixLevels.Kind,
+        ParkMasterGame.ParkMasterLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
