@@ -131,7 +131,7 @@ public static class ParkArt
     /// <summary>The portable toilet at the back of a place: a blue booth whose door swings on "open" and "close".</summary>
     public static PortaPotty Potty(Transform place)
     {
-        var booth = Props.Group(place, "PortaPotty", new Vector3(0, 0, PlaceSize.Z / 2 + 0.55f));
+        var booth = Props.Group(place, "PortaPotty", new Vector3(0, 0, PlaceSize.Z / 2 + 0.4f));
         Props.Box(booth, "Booth", at: new Vector3(0, 0.8f, 0), size: new Vector3(0.9f, 1.6f, 0.9f), colour: PottyBlue, gloss: 0.5f);
         Props.Ball(booth, "Roof", at: new Vector3(0, 1.62f, 0), size: new Vector3(1f, 0.3f, 1f), colour: Palette.Cloud, gloss: 0.4f);
         var hinge = Props.Group(booth, "Hinge", new Vector3(-0.4f, 0, -0.46f));

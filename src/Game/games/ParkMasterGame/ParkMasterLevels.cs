@@ -80,7 +80,7 @@ public static class ParkMasterLevels
              .On(PointerEventKind.PointerExit, game.OnTouchExit);
 
         var rir = RirFigure.Build(set, RirLook.Classic.Sized(0.8f));
-        rir.Transform.Position = new Vector3(-4.9f, 0, -4.2f);
+        rir.Transform.Position = new Vector3(-2.6f, 0, -8.7f);
         rir.Transform.Rotation = MathUtil.Euler(-60f, 0, 0);
         return (game, set);
     }
@@ -119,10 +119,10 @@ public static class ParkMasterLevels
         ParkArt.Planter(set, new Vector3(0f, 0, -1.6f), new Vector2(1.6f, 1.2f));
         game.cars = new[]
         {
-            CarTo(set, "Red", new Vector3(-3f, 0, -5.6f), RedCar, new Vector3(2.9f, 0, 2.3f)),
+            CarTo(set, "Red", new Vector3(-3f, 0, -5.6f), RedCar, new Vector3(2.9f, 0, 1.6f)),
             CarTo(set, "Blue", new Vector3(-1f, 0, -5.6f), BlueCar, new Vector3(3f, 0, -1.6f)),
             CarTo(set, "Yellow", new Vector3(1f, 0, -5.6f), YellowCar, new Vector3(-3f, 0, -1.6f)),
-            CarTo(set, "Green", new Vector3(3f, 0, -5.6f), GreenCar, new Vector3(-2.9f, 0, 2.3f)),
+            CarTo(set, "Green", new Vector3(3f, 0, -5.6f), GreenCar, new Vector3(-2.9f, 0, 1.6f)),
         };
         var potty = ParkArt.Potty(set.Find("PlaceRed")!);
         potty.Open();
