@@ -24,7 +24,15 @@ public static class GiftSetup
         var sender = await Json(client.PostAsJsonAsync("social/login", new { app_id = SocialSeed.GameAppId, profile_id = From }));
         for (int i = 0; i < Receivers; i++)
         {
-            var installation = Receiver(i) + "-install";
+            // The receiver's installation: its user id and the secret answered beside it, the proof
+            // its push device and its registration need.
+            string installation, secret;
+            using (var auth = await client.PostAsJsonAsync("player/auth", new { developerDeviceId = Receiver(i) + "-device", bundleId = SocialSeed.GameAppId, platform = "Linux" }))
+            {
+                auth.EnsureSuccessStatusCode();
+                installation = (await auth.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("kruid").GetString()!;
+                secret = auth.Headers.TryGetValues(BackendEndpoints.InstallationSecretHeader, out var values) ? values.Single() : "";
+            }
             using (var add = new HttpRequestMessage(HttpMethod.Post, "admin/social/profiles")
             {
                 Content = JsonContent.Create(new { id = Receiver(i), name = $"Receiver {i}", friends = new[] { From }, apps = new[] { SocialSeed.GameAppId } }),
@@ -34,12 +42,20 @@ public static class GiftSetup
                 await Json(client.SendAsync(add));
             }
             await Json(client.PostAsJsonAsync("social/login", new { app_id = SocialSeed.GameAppId, profile_id = Receiver(i), app_user_id = installation }));
-            var device = await Json(client.PostAsJsonAsync("sdk/push/token", new { appId = SocialSeed.GameAppId }));
-            await Json(client.PostAsJsonAsync("player/push/registration", new
+            using var ask = new HttpRequestMessage(HttpMethod.Post, "sdk/push/token") { Content = JsonContent.Create(new { appId = SocialSeed.GameAppId }) };
+            ask.Headers.Add(PushEndpoints.InstallationHeader, installation);
+            ask.Headers.Add(BackendEndpoints.InstallationSecretHeader, secret);
+            var device = await Json(client.SendAsync(ask));
+            using var register = new HttpRequestMessage(HttpMethod.Post, "player/push/registration")
             {
-                krUid = installation, bundleId = SocialSeed.GameAppId, token = device.GetProperty("token").GetString(),
-                platform = "Linux", country = "DE",
-            }));
+                Content = JsonContent.Create(new
+                {
+                    krUid = installation, bundleId = SocialSeed.GameAppId, token = device.GetProperty("token").GetString(),
+                    platform = "Linux", country = "DE",
+                }),
+            };
+            register.Headers.Add(BackendEndpoints.InstallationSecretHeader, secret);
+            await Json(client.SendAsync(register));
         }
         return sender.GetProperty("access_token").GetString()!;
     }

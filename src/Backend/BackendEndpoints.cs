@@ -58,6 +58,9 @@ public static class BackendEndpoints
             // Only the installation the user id was issued to may say where its messages go.
             if (!store.InstallationSecretMatches(krUid, req.Headers[InstallationSecretHeader].ToString()))
                 return Results.Json(new { message = "missing or wrong installation secret for this user id" }, statusCode: StatusCodes.Status403Forbidden);
+            // A device of this push service goes only to the installation it was issued to.
+            if (!store.PushDeviceMayBeRegisteredBy(token, krUid))
+                return Results.Json(new { message = "this push token belongs to another installation" }, statusCode: StatusCodes.Status403Forbidden);
             store.SavePushToken(krUid, body.String("bundleId"), token,
                 body.String("platform"), body.String("country"));
             return Message("ok");

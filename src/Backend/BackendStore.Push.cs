@@ -17,19 +17,65 @@ public sealed partial class BackendStore
         CREATE INDEX IF NOT EXISTS push_messages_token ON push_messages (token, id);
         CREATE TABLE IF NOT EXISTS push_channels (
             token TEXT PRIMARY KEY, holder TEXT NOT NULL, since_ms INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS push_device_owners (
+            id INTEGER PRIMARY KEY AUTOINCREMENT, token TEXT NOT NULL UNIQUE,
+            user_id TEXT NOT NULL, created_ms INTEGER NOT NULL);
+        CREATE INDEX IF NOT EXISTS push_device_owners_user ON push_device_owners (user_id, id);
         """);
 
-    public void AddPushDevice(string token, byte[] keyHash, string appId)
+    /// <summary>
+    /// Adds a device issued to one installation (its user id). An installation keeps at most
+    /// <paramref name="keep"/> devices: asking for more drops its oldest ones, with their waiting
+    /// messages, and a channel still open for one, on any instance, is told to end; the tokens dropped
+    /// are returned.
+    /// </summary>
+    public IReadOnlyList<string> AddPushDevice(string token, byte[] keyHash, string appId, string ownerUserId, int keep)
     {
         using var db = Open();
-        var cmd = Command(db, """
-            INSERT INTO push_devices (token, key_hash, app_id, created_ms) VALUES ($token, $hash, $app, $now)
-            """);
-        cmd.Parameters.AddWithValue("$token", token);
-        cmd.Parameters.AddWithValue("$hash", keyHash);
-        cmd.Parameters.AddWithValue("$app", appId);
-        cmd.Parameters.AddWithValue("$now", Now());
-        cmd.ExecuteNonQuery();
+        using var tx = db.BeginTransaction();
+        long now = Now();
+        Run(db, tx, """
+            INSERT INTO push_devices (token, key_hash, app_id, created_ms) VALUES ($token, $hash, $app, $now);
+            INSERT INTO push_device_owners (token, user_id, created_ms) VALUES ($token, $user, $now);
+            """, ("$token", token), ("$hash", keyHash), ("$app", appId), ("$user", ownerUserId), ("$now", now));
+        var dropped = new List<string>();
+        var older = Command(db, "SELECT token FROM push_device_owners WHERE user_id = $user ORDER BY id DESC LIMIT 1000 OFFSET $keep", tx);
+        older.Parameters.AddWithValue("$user", ownerUserId);
+        older.Parameters.AddWithValue("$keep", keep);
+        using (var r = older.ExecuteReader()) while (r.Read()) dropped.Add(r.GetString(0));
+        foreach (var gone in dropped)
+            Run(db, tx, """
+                DELETE FROM push_messages WHERE token = $token;
+                DELETE FROM push_channels WHERE token = $token;
+                DELETE FROM push_devices WHERE token = $token;
+                DELETE FROM push_device_owners WHERE token = $token;
+                """ + (database.PushNoticeSql is { } notice ? notice + ";" : ""), ("$token", gone));
+        tx.Commit();
+        return dropped;
+    }
+
+    /// <summary>
+    /// True when an issued push token may be registered for the user id: it was issued to that
+    /// installation, or (a device from before devices had owners) to nobody, in which case the first
+    /// installation to register it with its secret becomes its owner. A token this service never
+    /// issued is not its business and passes.
+    /// </summary>
+    public bool PushDeviceMayBeRegisteredBy(string token, string userId)
+    {
+        using var db = Open();
+        using var tx = db.BeginTransaction();
+        var known = Command(db, "SELECT COUNT(*) FROM push_devices WHERE token = $token", tx);
+        known.Parameters.AddWithValue("$token", token);
+        if (Convert.ToInt64(known.ExecuteScalar()) == 0) return true;
+        Run(db, tx, """
+            INSERT INTO push_device_owners (token, user_id, created_ms) VALUES ($token, $user, $now)
+            ON CONFLICT (token) DO NOTHING
+            """, ("$token", token), ("$user", userId), ("$now", Now()));
+        var owner = Command(db, "SELECT user_id FROM push_device_owners WHERE token = $token", tx);
+        owner.Parameters.AddWithValue("$token", token);
+        bool mine = owner.ExecuteScalar() as string == userId;
+        tx.Commit();
+        return mine;
     }
 
     /// <summary>The key hash of an issued push token, or null when the token was never issued here.</summary>

@@ -78,6 +78,12 @@ public static class PostgresSchema
             CREATE TABLE installation_secrets (
                 user_id TEXT PRIMARY KEY, secret_hash TEXT NOT NULL, created_ms BIGINT NOT NULL);
             """),
+        (3, """
+            CREATE TABLE push_device_owners (
+                id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY, token TEXT NOT NULL UNIQUE,
+                user_id TEXT NOT NULL, created_ms BIGINT NOT NULL);
+            CREATE INDEX push_device_owners_user ON push_device_owners (user_id, id);
+            """),
     ];
 
     public static int Latest => Migrations[^1].Version;

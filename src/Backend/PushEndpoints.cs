@@ -9,6 +9,8 @@ public static class PushEndpoints
 {
     public const string TokenHeader = "Push-Token";
     public const string KeyHeader = "Push-Key";
+    /// <summary>The user id of the installation asking for a device; its secret goes in the installation secret header.</summary>
+    public const string InstallationHeader = "Push-Installation";
     const int MaxAppId = 200, MaxTitle = 200, MaxBody = 2000;
 
     public static void Map(BackendContext context)
@@ -17,12 +19,16 @@ public static class PushEndpoints
         context.Push = hub;
         var app = context.App;
 
-        // Any installation of any application may ask for a device token: it only opens that device's own channel.
+        // A device is issued to an installation that proves its user id with the secret answered beside
+        // it; the proof travels in headers, the body stays as the SDK sends it.
         app.MapPost("/sdk/push/token", async (HttpRequest req) =>
         {
             var body = await JsonBody.ReadAsync(req);
             var appId = Limited(body.RequiredString("appId"), "appId", MaxAppId);
-            var (token, key) = hub.IssueToken(appId);
+            var owner = req.Headers[InstallationHeader].ToString();
+            if (!context.Store.InstallationSecretMatches(owner, req.Headers[BackendEndpoints.InstallationSecretHeader].ToString()))
+                return Results.Json(new { message = "a push device needs its installation's user id and secret" }, statusCode: StatusCodes.Status403Forbidden);
+            var (token, key) = hub.IssueToken(appId, owner);
             return Results.Json(new { token, key });
         });
 

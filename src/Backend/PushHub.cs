@@ -29,12 +29,24 @@ public sealed class PushHub : IPushSender
         _ = store.ListenForPushAsync(Wake, stopping);
     }
 
-    /// <summary>A new device of an application: its token (shareable, it names the device) and its key (kept by the SDK alone).</summary>
-    public (string Token, string Key) IssueToken(string appId)
+    /// <summary>
+    /// How many devices one installation may hold at once. An installation asks again only when it
+    /// lost its device file or the service forgot it, so this is plenty, and it keeps one caller from
+    /// filling the store with devices.
+    /// </summary>
+    public const int DevicesPerInstallation = 4;
+
+    /// <summary>
+    /// A new device for an installation (its user id, already proven by its secret): its token
+    /// (shareable, it names the device) and its key (kept by the SDK alone). Beyond
+    /// <see cref="DevicesPerInstallation"/>, the installation's oldest devices are dropped.
+    /// </summary>
+    public (string Token, string Key) IssueToken(string appId, string ownerUserId)
     {
         var token = "pt" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
         var key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-        store.AddPushDevice(token, HashOf(key), appId);
+        foreach (var dropped in store.AddPushDevice(token, HashOf(key), appId, ownerUserId, DevicesPerInstallation))
+            Wake(dropped);
         return (token, key);
     }
 

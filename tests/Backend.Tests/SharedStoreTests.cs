@@ -87,9 +87,24 @@ public sealed class SharedStoreTests : IAsyncLifetime
         return response.StatusCode;
     }
 
-    async Task<(string Token, string Key)> PushDevice(BackendServer server)
+    (string Owner, string Secret) NewInstallation(BackendServer server)
     {
-        var issued = await Json(await Post(server, "sdk/push/token", new { appId = App }));
+        var owner = server.Store.UserIdFor("Linux", App, "device-" + Guid.NewGuid().ToString("N"));
+        return (owner, server.Store.IssueInstallationSecret(owner)!);
+    }
+
+    /// <summary>A device for the installation given, or for a new one made in the store.</summary>
+    async Task<(string Token, string Key)> PushDevice(BackendServer server, (string Owner, string Secret)? installation = null)
+    {
+        // A device goes to an installation that proves its user id.
+        var (owner, secret) = installation ?? NewInstallation(server);
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server.Address, "sdk/push/token"))
+        {
+            Content = JsonContent.Create(new { appId = App }),
+        };
+        request.Headers.Add(PushEndpoints.InstallationHeader, owner);
+        request.Headers.Add(BackendEndpoints.InstallationSecretHeader, secret);
+        var issued = await Json(await client.SendAsync(request));
         return (issued.GetProperty("token").GetString()!, issued.GetProperty("key").GetString()!);
     }
 
@@ -174,6 +189,19 @@ public sealed class SharedStoreTests : IAsyncLifetime
 
         Assert.All(answers, status => Assert.Equal(HttpStatusCode.OK, status));
         Assert.Equal(PushMailbox.Capacity, ((PushHub)b.Context.Push).PendingCount(token));
+    }
+
+    [Fact]
+    public async Task AnInstallationsOldestDeviceDroppedForANewOneLosesItsChannelOnEveryInstance()
+    {
+        var (a, b) = (await Instance(), await Instance());
+        var installation = NewInstallation(a);
+        var (token, key) = await PushDevice(a, installation);
+        await using var oldest = await PushStream.Open(client, b, token, key);
+        for (int i = 0; i < PushHub.DevicesPerInstallation; i++) await PushDevice(a, installation);
+
+        Assert.True(await oldest.EndsWithin(TimeSpan.FromSeconds(5)), "the dropped device's channel stayed open");
+        Assert.Null(b.Store.PushDeviceKeyHash(token));
     }
 
     [Fact]

@@ -97,6 +97,29 @@ public sealed class PushTests(PushBackend backend) : IClassFixture<PushBackend>
         return host;
     }
 
+    /// <summary>A new installation's user id in the stand-in, its proof handed to the host's push SDK.</summary>
+    private string Installation()
+    {
+        var userId = backend.Store.UserIdFor("Android", AppId, "device-" + Guid.NewGuid().ToString("N"));
+        PushMessaging.Current.SetInstallation(userId, backend.Store.IssueInstallationSecret(userId)!);
+        return userId;
+    }
+
+    /// <summary>Asks the stand-in for a push device the way the SDK does, with the proof given (none when null).</summary>
+    private async Task<HttpResponseMessage> AskForDevice(string? userId, string? secret)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(backend.Address, "sdk/push/token"))
+        {
+            Content = new StringContent($$"""{"appId":"{{AppId}}"}""", Encoding.UTF8, "application/json"),
+        };
+        if (userId != null) request.Headers.Add(PushEndpoints.InstallationHeader, userId);
+        if (secret != null) request.Headers.Add(BackendEndpoints.InstallationSecretHeader, secret);
+        return await backend.Client.SendAsync(request);
+    }
+
+    private static async Task<string> TokenOf(HttpResponseMessage issued) =>
+        System.Text.Json.JsonDocument.Parse(await issued.Content.ReadAsStringAsync()).RootElement.GetProperty("token").GetString()!;
+
     private GameInfo Info()
     {
         var info = new GameInfo { korvelToken = GameDefaults.Token };
@@ -154,8 +177,8 @@ public sealed class PushTests(PushBackend backend) : IClassFixture<PushBackend>
         var push = new GameObject("PushManager").AddComponent<PushManager>();
         push.OnInitializePushMessenger();
         push.OnInitializePushMessenger();
-        Assert.True(StepUntilReal(host, () => PushMessaging.Current.Token.Length > 0), "no token from the SDK");
-        host.Step(10);
+        // Without the installation's proof the SDK asks for no device.
+        Assert.False(StepUntilReal(host, () => PushMessaging.Current.Token.Length > 0), "a token came before the user id");
 
         // The installation's own user id, with the secret the backend answered beside it.
         var first = backend.Store.UserIdFor("Android", AppId, "device-" + Guid.NewGuid().ToString("N"));
@@ -210,8 +233,9 @@ public sealed class PushTests(PushBackend backend) : IClassFixture<PushBackend>
     [Fact]
     public async Task ChannelOpensOnlyWithTheKeyIssuedBesideItsToken()
     {
-        using var issued = await backend.Client.PostAsync(new Uri(backend.Address, "sdk/push/token"),
-            new StringContent($$"""{"appId":"{{AppId}}"}""", Encoding.UTF8, "application/json"));
+        using var host = Host(backend.Address);
+        var userId = backend.Store.UserIdFor("Android", AppId, "device-" + Guid.NewGuid().ToString("N"));
+        using var issued = await AskForDevice(userId, backend.Store.IssueInstallationSecret(userId));
         var answer = System.Text.Json.JsonDocument.Parse(await issued.Content.ReadAsStringAsync()).RootElement;
         var (token, key) = (answer.GetProperty("token").GetString()!, answer.GetProperty("key").GetString()!);
 
@@ -227,6 +251,53 @@ public sealed class PushTests(PushBackend backend) : IClassFixture<PushBackend>
             new StringContent("{}", Encoding.UTF8, "application/json"))).StatusCode);
     }
 
+    /// <summary>
+    /// A device is issued only to an installation that proves its user id, an installation holds a
+    /// few devices at most (asking for more drops its oldest), and a device goes only to the
+    /// installation it was issued to when registered.
+    /// </summary>
+    [Fact]
+    public async Task DevicesGoOnlyToAProvenInstallationAFewEachAndRegisterOnlyForIt()
+    {
+        var owner = backend.Store.UserIdFor("Android", AppId, "device-" + Guid.NewGuid().ToString("N"));
+        var secret = backend.Store.IssueInstallationSecret(owner)!;
+        var other = backend.Store.UserIdFor("Android", AppId, "device-" + Guid.NewGuid().ToString("N"));
+        var otherSecret = backend.Store.IssueInstallationSecret(other)!;
+
+        foreach (var (user, proof) in new (string?, string?)[] { (null, null), (owner, null), (owner, "0000"), (owner, otherSecret), (null, secret), ("nobody", secret) })
+        {
+            using var refused = await AskForDevice(user, proof);
+            Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
+        }
+
+        var tokens = new List<string>();
+        for (int i = 0; i <= PushHub.DevicesPerInstallation; i++)
+        {
+            using var issued = await AskForDevice(owner, secret);
+            Assert.Equal(HttpStatusCode.OK, issued.StatusCode);
+            tokens.Add(await TokenOf(issued));
+        }
+        Assert.Null(backend.Store.PushDeviceKeyHash(tokens[0]));
+        Assert.All(tokens.Skip(1), t => Assert.NotNull(backend.Store.PushDeviceKeyHash(t)));
+        Assert.Equal(HttpStatusCode.NotFound, backend.AdminPush($$"""{"token":"{{tokens[0]}}","body":"gone"}"""));
+
+        async Task<HttpStatusCode> Register(string user, string userSecret, string token)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(backend.Address, "player/push/registration"))
+            {
+                Content = new StringContent($$"""{"token":"{{token}}","platform":"Linux","krUid":"{{user}}","bundleId":"{{AppId}}","country":"DE"}""", Encoding.UTF8, "application/json"),
+            };
+            request.Headers.Add("Korvel-Token", GameDefaults.Token);
+            request.Headers.Add(BackendEndpoints.InstallationSecretHeader, userSecret);
+            using var response = await backend.Client.SendAsync(request);
+            return response.StatusCode;
+        }
+        Assert.Equal(HttpStatusCode.Forbidden, await Register(other, otherSecret, tokens[^1]));
+        Assert.Null(backend.Store.PushTokenOf(other, AppId));
+        Assert.Equal(HttpStatusCode.OK, await Register(owner, secret, tokens[^1]));
+        Assert.Equal(tokens[^1], backend.Store.PushTokenOf(owner, AppId));
+    }
+
     [Fact]
     public async Task MessagesWaitForAnAbsentDeviceAndTheChannelComesBackAfterTheServerRestarts()
     {
@@ -237,6 +308,7 @@ public sealed class PushTests(PushBackend backend) : IClassFixture<PushBackend>
             using (var host = Host(backend.Address, data))
             {
                 PushMessaging.Current.TokenReceived += _ => { };
+                Installation();
                 Assert.True(StepUntilReal(host, () => PushMessaging.Current.IsConnected), "the channel never opened");
                 token = PushMessaging.Current.Token;
             }
@@ -267,6 +339,7 @@ public sealed class PushTests(PushBackend backend) : IClassFixture<PushBackend>
     {
         using var host = Host(backend.Address);
         File.WriteAllText(Path.Combine(host.DataDir, "push_device.json"), """{"token":"ptforgotten","key":"old-key"}""");
+        Installation();
         var heard = new List<string>();
         PushMessaging.Current.TokenReceived += heard.Add;
         Assert.True(StepUntilReal(host, () => PushMessaging.Current.IsConnected), "the channel never opened");
@@ -292,6 +365,7 @@ public sealed class PushTests(PushBackend backend) : IClassFixture<PushBackend>
         var path = Path.Combine(host.DataDir, "push_device.json");
         if (content == null) Directory.CreateDirectory(Path.Combine(path, "inside"));
         else File.WriteAllText(path, content);
+        Installation();
         var warnings = new List<string>();
         void OnLog(LogLevel level, string message) { if (level == LogLevel.Warning) lock (warnings) warnings.Add(message); }
         Log.MessageReceived += OnLog;

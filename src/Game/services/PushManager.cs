@@ -73,13 +73,18 @@ public sealed class PushManager : SingletonPersistent<PushManager>
         catch (Exception e) { Logger.Error(e.Message, "[OnMessageReceived]"); }
     }
 
-    /// <summary>Waits, frame by frame, until both the user id and a token are known, then registers once.</summary>
+    /// <summary>
+    /// Waits, frame by frame, until the user id is known, hands the installation's proof to the push
+    /// SDK (it asks for a new device only with it), waits for the device's token, then registers once.
+    /// </summary>
     private IEnumerator<object?> RegisterWhenReady()
     {
-        while (!isSetUp || token.Length == 0) yield return null;
+        while (!isSetUp) yield return null;
         // An installation whose user id came before the backend issued secrets asks once more: the
         // backend hands a secret to a user id that never had one.
         if (DeviceInfo.InstallationSecret.Length == 0 && gameInfo != null) yield return DeviceInfo.Instance.RequestingKRUID(gameInfo, null);
+        PushMessaging.Current.SetInstallation(kruid, DeviceInfo.InstallationSecret);
+        while (token.Length == 0) yield return null;
         var body = new PushRegisterParams
         {
             token = token,

@@ -23,8 +23,13 @@ internal sealed class PushChannel
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    /// <summary>
+    /// What the channel learns from and tells the game. <paramref name="Installation"/> answers the
+    /// installation's user id and secret once the game knows them (null before): a new device is asked
+    /// for only with that proof. It is called on the background thread.
+    /// </summary>
     public sealed record Callbacks(Action<string> Token, Action<PushNotification> Message, Action<bool> Connected,
-        Action<bool, string> Log);
+        Action<bool, string> Log, Func<InstallationProof?> Installation);
 
     readonly Uri service;
     readonly string appId;
@@ -72,7 +77,13 @@ internal sealed class PushChannel
             {
                 if (device == null)
                 {
-                    device = await RequestDevice(cancel);
+                    // A new device needs the installation's proof; until the game has it, wait quietly.
+                    if (report.Installation() is not { } proof)
+                    {
+                        await Task.Delay(FirstRetry, cancel);
+                        continue;
+                    }
+                    device = await RequestDevice(proof, cancel);
                     device.Save(devicePath);
                     Tell(device.Token);
                 }
@@ -100,11 +111,19 @@ internal sealed class PushChannel
         }
     }
 
-    async Task<PushDevice> RequestDevice(CancellationToken cancel)
+    async Task<PushDevice> RequestDevice(InstallationProof proof, CancellationToken cancel)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timeout.CancelAfter(TokenTimeout);
-        using var response = await Http.PostAsJsonAsync(new Uri(service, "sdk/push/token"), new { appId }, timeout.Token);
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(service, "sdk/push/token"))
+        {
+            Content = JsonContent.Create(new { appId }),
+        };
+        request.Headers.Add(InstallationProof.UserHeader, proof.UserId);
+        request.Headers.Add(InstallationProof.SecretHeader, proof.Secret);
+        using var response = await Http.SendAsync(request, timeout.Token);
+        if (response.StatusCode == HttpStatusCode.Forbidden)
+            throw new InvalidDataException("the push service refused this installation's proof");
         response.EnsureSuccessStatusCode();
         using var doc = JsonDocument.Parse(await response.Content.ReadAsStringAsync(timeout.Token));
         var root = doc.RootElement;

@@ -15,6 +15,9 @@ public sealed class PushMessaging : EngineModule
     private PushChannel? channel;
     private MainThreadQueue? queue;
 
+    // Read by the channel's background side; set on the main thread.
+    private volatile InstallationProof? installation;
+
     /// <summary>The push messaging of the current runtime.</summary>
     public static PushMessaging Current => Runtime.Current.Module<PushMessaging>();
 
@@ -44,6 +47,17 @@ public sealed class PushMessaging : EngineModule
         remove => messageReceived -= value;
     }
 
+    /// <summary>
+    /// Tells the SDK which installation it serves (the user id and the secret the backend answered
+    /// beside it). A device the SDK already holds needs neither; a new one is asked for only once this
+    /// is known.
+    /// </summary>
+    public void SetInstallation(string userId, string secret)
+    {
+        if (userId.Length == 0 || secret.Length == 0) return;
+        installation = new InstallationProof(userId, secret);
+    }
+
     /// <summary>Checks asynchronously whether push messaging can work here; the answer comes on a later frame.</summary>
     public void CheckDependencies(Action<PushDependencyStatus> done)
     {
@@ -63,7 +77,8 @@ public sealed class PushMessaging : EngineModule
             Token: token => post.Post(() => { Token = token; tokenReceived?.Invoke(token); }),
             Message: message => post.Post(() => messageReceived?.Invoke(message)),
             Connected: open => post.Post(() => IsConnected = open),
-            Log: (warning, line) => post.Post(() => { if (warning) Log.Warning("[Push] " + line); else Log.Info("[Push] " + line); })));
+            Log: (warning, line) => post.Post(() => { if (warning) Log.Warning("[Push] " + line); else Log.Info("[Push] " + line); }),
+            Installation: () => installation));
         channel.Start();
     }
 
@@ -73,5 +88,6 @@ public sealed class PushMessaging : EngineModule
         channel = null;
         tokenReceived = null;
         messageReceived = null;
+        installation = null;
     }
 }
