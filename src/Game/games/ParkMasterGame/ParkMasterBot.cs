@@ -34,8 +34,13 @@ public sealed class ParkMasterBot : PlaythroughBot
                 route = Route(game, car);
                 if (i == 0 && way == StopShort) route = Halfway(route);
             }
-            yield return bot.Finger.Trace(ScreenPoints(route), framesPerLeg: 2);
-            yield return BotContext.WaitFrames(2);
+            // A stroke that started while the level's card still took the touch drew nothing: again.
+            for (int attempt = 0; attempt < 4 && !car.HasPath; attempt++)
+            {
+                yield return bot.Finger.Trace(ScreenPoints(route), framesPerLeg: 2);
+                yield return BotContext.WaitFrames(2);
+                if (!car.HasPath) yield return BotContext.WaitSeconds(0.4f);
+            }
         }
         yield return bot.WaitUntil(game.HasEnd, 30f);
     }

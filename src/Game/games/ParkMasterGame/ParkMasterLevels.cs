@@ -81,7 +81,7 @@ public static class ParkMasterLevels
 
         var rir = RirFigure.Build(set, RirLook.Classic.Sized(0.8f));
         rir.Transform.Position = new Vector3(-2.6f, 0, -8.7f);
-        rir.Transform.Rotation = MathUtil.Euler(-60f, 0, 0);
+        rir.Transform.Rotation = MathUtil.Euler(60f, 0, 0);
         return (game, set);
     }
 
