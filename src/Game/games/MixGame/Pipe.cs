@@ -93,7 +93,11 @@ public sealed class Pipe : GameItem
     public void TurnOn()
     {
         if (waterAudio == null || !waterAudio.IsPlaying)
+        {
             waterAudio = (GameServices.Sounds as SoundSystem)?.PlayAmbience(SoundIDs.AMB_WATER_POUR, true);
+            // Carried under the pipe, the player goes with the level instead of staying in the pool.
+            waterAudio?.Transform.SetParent(Transform, false);
+        }
         isOn = true;
     }
 
