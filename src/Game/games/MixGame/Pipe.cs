@@ -21,6 +21,7 @@ public sealed class Pipe : GameItem
     public const float waveCenterRadiusDeviation = 1.0f;
     public const float splashAlpha = 0.5f;
     public const float waveSpawnTime = 0.5f;
+    private const string MainTexScaleOffset = "_MainTex_ST";
 
     public Color color = Color.White;
     /// <summary>The pipe's mouth (set in the scene; the stream hangs from its own mesh).</summary>
@@ -193,7 +194,7 @@ public sealed class Pipe : GameItem
 
         float height = waterfallStartY - waterfallEndY;
         if (height > 0f) waterfallScrollingOffset = (waterfallScrollingOffset + dt * waterfallSpeed / height) % 1f;
-        waterfallMaterial?.SetVector(Material.MainTexProperty + "_ST", new Vector4(1f, 1f, 0f, waterfallScrollingOffset));
+        waterfallMaterial?.SetVector(MainTexScaleOffset, new Vector4(1f, 1f, 0f, waterfallScrollingOffset));
     }
 
     /// <summary>The "_CutoffRange" now on the stream's material.</summary>
