@@ -44,7 +44,7 @@ public sealed class HUD : MiniGameHudView
     {
         // The target: a white-rimmed swatch beside the tank.
         var rim = UiBuilder.Image("Target", root, SpriteFactory.Circle(256), Color.White);
-        rim.RectTransform.Place(new Vector2(0.85f, 0.56f), new Vector2(190, 190));
+        rim.RectTransform.Place(new Vector2(0.87f, 0.58f), new Vector2(170, 170));
         rim.RaycastTarget = false;
         var swatch = UiBuilder.Image("Preview", rim.Transform, SpriteFactory.Circle(256), Color.White);
         swatch.RectTransform.Stretch(18, 18, 18, 18);
