@@ -55,4 +55,32 @@ public class LayerCollisionRuleTests
         Assert.True(Physics.Physics.GetIgnoreLayerCollision(TestLayers.Floor, TestLayers.CharacterHole));
         Assert.Throws<ArgumentOutOfRangeException>(() => rule.Between(32, 0));
     }
+
+    /// <summary>
+    /// Two scenes' rules on the same pair (a level loaded beside the one it replaces, which goes
+    /// afterwards): the pair stays apart while either stands, whichever goes first, and is given back
+    /// as it was before the first when both are gone.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void OverlappingRulesHoldThePairUntilTheLastGoes(bool ignoredBefore, bool newerGoesFirst)
+    {
+        using var host = new HeadlessHost();
+        PhysicsTests.Floor();
+        Physics.Physics.IgnoreLayerCollision(TestLayers.Floor, TestLayers.CharacterHole, ignoredBefore);
+        var older = new GameObject("OldLevelRules").AddComponent<LayerCollisionRule>().Between(TestLayers.CharacterHole, TestLayers.Floor);
+        var newer = new GameObject("NewLevelRules").AddComponent<LayerCollisionRule>().Between(TestLayers.Floor, TestLayers.CharacterHole);
+        EngineObject.Destroy((newerGoesFirst ? newer : older).GameObject);
+        host.Step();
+        Assert.True(Physics.Physics.GetIgnoreLayerCollision(TestLayers.Floor, TestLayers.CharacterHole));
+        var falling = Faller(TestLayers.CharacterHole, 0);
+        host.StepSeconds(1.2f);
+        Assert.True(falling.Transform.Position.Y < -1f, "the standing rule no longer lets the figure through");
+
+        EngineObject.Destroy((newerGoesFirst ? older : newer).GameObject);
+        host.Step();
+        Assert.Equal(ignoredBefore, Physics.Physics.GetIgnoreLayerCollision(TestLayers.Floor, TestLayers.CharacterHole));
+    }
 }

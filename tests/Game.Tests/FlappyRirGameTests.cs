@@ -102,6 +102,45 @@ public class FlappyRirGameTests
         host.Input.Release();
     }
 
+    /// <summary>
+    /// A drag event that hits nothing (the finger off the touch surface) ends the drag and leaves Rir
+    /// where he is; the next hit only restarts it, without moving him, and the move after that moves him again.
+    /// </summary>
+    [Fact]
+    public void ADragWithoutAHitEndsItAndTheNextHitRestartsItWithoutAJump()
+    {
+        using var host = new HeadlessHost();
+        var game = Begin<Game>(host, FlappyRirLevels.Pairs);
+        var rir = game.character!;
+        var zone = EngineObject.FindObjectsOfType<Engine.Physics.BoxCollider>().Single(c => c.GameObject.Name == "TouchZone");
+        // Right of Rir, so the finger never passes over him.
+        var finger = Touch(rir, 2f);
+        host.Input.Press(finger);
+        host.Step();
+        for (int i = 0; i < 6; i++) { finger += new Vector2(0f, -8f); host.Input.Move(finger); host.Step(); }
+        Assert.True(rir.IsDragging);
+
+        zone.Enabled = false;
+        finger += new Vector2(0f, -8f);
+        host.Input.Move(finger);
+        host.Step();
+        Assert.False(rir.IsDragging);
+        var before = rir.PositionOffset;
+
+        // Back on the surface far from where the finger left it: a restart, not a jump there.
+        zone.Enabled = true;
+        finger += new Vector2(0f, -120f);
+        host.Input.Move(finger);
+        host.Step();
+        Assert.True(rir.IsDragging);
+        Assert.Equal(before.Y, rir.PositionOffset.Y, 3);
+        finger += new Vector2(0f, -20f);
+        host.Input.Move(finger);
+        host.Step();
+        Assert.True(MathF.Abs(rir.PositionOffset.Y - before.Y) > 0.05f, "the drag after the restart moves him again");
+        host.Input.Release();
+    }
+
     [Theory]
     [InlineData(FlappyRirLevels.Pipes, 1)]
     [InlineData(FlappyRirLevels.Pipes, 2)]

@@ -65,6 +65,18 @@ public sealed class AssetRegistry
         return unused.Count;
     }
 
+    /// <summary>
+    /// Lets go of one asset at once, the way the sweep would: for a scratch texture or mesh made and
+    /// used within a frame, which no sweep would find before many more of them pile up.
+    /// </summary>
+    public void Free(object asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        bool counted;
+        lock (gate) counted = live.Remove(asset);
+        if (counted) Release(asset);
+    }
+
     /// <summary>The sweep as something a routine waits on: done once the assets are let go.</summary>
     public AsyncOperation UnloadUnusedAssetsAsync()
     {

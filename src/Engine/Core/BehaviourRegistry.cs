@@ -22,6 +22,9 @@ internal sealed class BehaviourRegistry
         if (shouldRun != b.running) SetRunning(b, shouldRun);
     }
 
+    // Made once: pooled objects are shown and hidden every few frames.
+    private static readonly Action<Behaviour> EnableHook = static b => b.OnEnable(), DisableHook = static b => b.OnDisable();
+
     public void SetRunning(Behaviour b, bool run)
     {
         if (b.running == run) return;
@@ -32,14 +35,14 @@ internal sealed class BehaviourRegistry
             if (b.Hooks.FixedUpdate) b.fixedSlot = Add(fixedUpdate, b);
             if (b.Hooks.LateUpdate) b.lateSlot = Add(lateUpdate, b);
             if (!b.started && !b.startQueued) { b.startQueued = true; startQueue.Add(b); }
-            runtime.Safely(b, b.OnEnable);
+            runtime.Safely(b, EnableHook);
         }
         else
         {
             Remove(update, ref b.updateSlot);
             Remove(fixedUpdate, ref b.fixedSlot);
             Remove(lateUpdate, ref b.lateSlot);
-            runtime.Safely(b, b.OnDisable);
+            runtime.Safely(b, DisableHook);
         }
     }
 

@@ -48,11 +48,25 @@ internal sealed class ObjectRegistry
 
     public void ActiveChanged(GameObject go, bool nowActive)
     {
-        foreach (var c in go.components.ToArray())
+        // A snapshot (the hooks may add or remove components) in a borrowed buffer: pooled objects
+        // are shown and hidden every few frames and must not leave garbage each time.
+        int count = go.components.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        go.components.CopyTo(snapshot);
+        try
         {
-            if (nowActive && !c.IsAwake) TryAwake(c);
-            else c.RunEnableChanged(nowActive);
-            if (!nowActive && c is Behaviour b) runtime.Routines.StopAll(b);
+            for (int i = 0; i < count; i++)
+            {
+                var c = snapshot[i];
+                if (nowActive && !c.IsAwake) TryAwake(c);
+                else c.RunEnableChanged(nowActive);
+                if (!nowActive && c is Behaviour b) runtime.Routines.StopAll(b);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
         }
     }
 

@@ -154,6 +154,12 @@ public sealed class Runtime
     {
         try { hook(); } catch (Exception e) { Log.Exception(e, b.ToString()); }
     }
+
+    /// <summary>As above with a hook shared by every behaviour, so a hook run often (enable, disable) makes no delegate each time.</summary>
+    internal void Safely(Behaviour b, Action<Behaviour> hook)
+    {
+        try { hook(b); } catch (Exception e) { Log.Exception(e, b.ToString()); }
+    }
 }
 
 /// <summary>The current runtime's scenes, for game code.</summary>

@@ -204,7 +204,20 @@ public sealed class Transform : Component
         if (now == go.activeInHierarchy) return;
         go.activeInHierarchy = now;
         Runtime.Current.Objects.ActiveChanged(go, now);
-        foreach (var c in children.ToArray()) c.RefreshActiveInHierarchy();
+        // A snapshot, since the hooks may change the children; a borrowed buffer, since pooled
+        // objects are shown and hidden every few frames.
+        int count = children.Count;
+        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < count; i++) snapshot[i].RefreshActiveInHierarchy();
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot);
+        }
     }
 
     private void MarkDirty()

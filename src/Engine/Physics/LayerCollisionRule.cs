@@ -4,12 +4,13 @@ namespace Engine.Physics;
 /// A pair of layers that pass through each other while this component is enabled: a scene's own
 /// entry in the collision matrix (figures on a falling layer dropping through the ground near a
 /// hole). The matrix is shared by every loaded scene, so the pair is put back as it was when the
-/// component is disabled or its scene goes.
+/// component is disabled or its scene goes. Rules of two scenes on the same pair (a level loaded
+/// beside the one it replaces) share it: the pair is given back when the last of them goes.
 /// </summary>
 public sealed class LayerCollisionRule : Behaviour
 {
     private int layerA = -1, layerB = -1;
-    private bool applied, wasIgnored;
+    private bool applied;
 
     public int LayerA => layerA;
     public int LayerB => layerB;
@@ -33,15 +34,14 @@ public sealed class LayerCollisionRule : Behaviour
     private void Apply()
     {
         if (applied || layerA < 0) return;
-        wasIgnored = Physics.GetIgnoreLayerCollision(layerA, layerB);
-        Physics.IgnoreLayerCollision(layerA, layerB, true);
+        Runtime.Current.Module<PhysicsWorld>().HoldLayersApart(layerA, layerB);
         applied = true;
     }
 
     private void Restore()
     {
         if (!applied) return;
-        Physics.IgnoreLayerCollision(layerA, layerB, wasIgnored);
+        Runtime.Current.Module<PhysicsWorld>().ReleaseLayersApart(layerA, layerB);
         applied = false;
     }
 }

@@ -115,6 +115,11 @@ public sealed partial class PhysicsWorld
         }
         candidates.Clear();
         hits.Sort((x, y) => x.Distance.CompareTo(y.Distance));
+        // One hit per collider, its nearest: a ray through the edge two triangles of a mesh share
+        // meets both of them.
+        for (int i = hits.Count - 1; i > 0; i--)
+            for (int j = 0; j < i; j++)
+                if (ReferenceEquals(hits[j].Collider, hits[i].Collider)) { hits.RemoveAt(i); break; }
         return hits;
     }
 

@@ -22,9 +22,12 @@ public sealed partial class PhysicsWorld : EngineModule
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly uint[] layerCollides = new uint[32];
     private int nextColliderId = 1;
+    private readonly Action<GameObject> layerChanged;
 
     public PhysicsWorld()
     {
+        // One handler for every collider: pooled objects' colliders come and go every few frames.
+        layerChanged = OnLayerChanged;
         Array.Fill(layerCollides, uint.MaxValue);
         // Extra clipped contact points cost a quarter of a busy step; the persistent manifold
         // gathers enough points over a few steps for boxes to rest and stack just as well.
@@ -76,7 +79,7 @@ public sealed partial class PhysicsWorld : EngineModule
         c.registered = true;
         if (c.Id == 0) c.Id = nextColliderId++;
         colliders.Add(c);
-        c.GameObject.LayerChanged += OnLayerChanged;
+        c.GameObject.LayerChanged += layerChanged;
         MarkDirty(c);
     }
 
@@ -87,7 +90,7 @@ public sealed partial class PhysicsWorld : EngineModule
         if (World.IsDisposed) return; // the run is over; nothing left to tidy
         colliders.Remove(c);
         dirtyColliders.Remove(c);
-        c.GameObject.LayerChanged -= OnLayerChanged;
+        c.GameObject.LayerChanged -= layerChanged;
         RemoveShapes(c);
         if (c.staticBody != null) { World.Remove(c.staticBody); c.staticBody = null; }
         if (c.attached != null) { c.attached.shapesDirty = true; c.attached.carried.Remove(c); c.attached = null; }

@@ -70,8 +70,19 @@ public sealed class Material
 
     public Color Color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }
     public Texture2D? MainTexture { get => GetTexture(MainTexProperty); set => SetTexture(MainTexProperty, value); }
-    public Vector2 MainTextureScale { get => GetTextureScale(MainTexProperty); set => SetTextureScale(MainTexProperty, value); }
-    public Vector2 MainTextureOffset { get => GetTextureOffset(MainTexProperty); set => SetTextureOffset(MainTexProperty, value); }
+    // The main texture's scale and offset are set every frame by scrolling backgrounds: their
+    // property name is made once, not joined anew on each call.
+    private const string MainTexST = MainTexProperty + "_ST";
+    public Vector2 MainTextureScale
+    {
+        get { var st = GetVector(MainTexST); return new Vector2(st.X, st.Y); }
+        set { var st = GetVector(MainTexST); SetVector(MainTexST, new Vector4(value, st.Z, st.W)); }
+    }
+    public Vector2 MainTextureOffset
+    {
+        get { var st = GetVector(MainTexST); return new Vector2(st.Z, st.W); }
+        set { var st = GetVector(MainTexST); SetVector(MainTexST, new Vector4(st.X, st.Y, value.X, value.Y)); }
+    }
 
     // ---- properties --------------------------------------------------------------------------
     public bool HasProperty(string name) => Shader.HasUniform(name);

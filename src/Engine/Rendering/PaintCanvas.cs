@@ -37,6 +37,7 @@ public sealed class PaintCanvas
         int y0 = Math.Max(0, (int)MathF.Floor(py0)), y1 = Math.Min(h - 1, (int)MathF.Ceiling(py0 + ph) - 1);
         if (x0 > x1 || y0 > y1) return;
         var pixels = Texture.Pixels;
+        bool sameSizeMask = mask != null && mask.Width == w && mask.Height == h;
         for (int y = y0; y <= y1; y++)
         {
             float v = (y + 0.5f - py0) / ph;
@@ -49,8 +50,18 @@ public sealed class PaintCanvas
                 float a = src.A;
                 if (mask != null)
                 {
-                    var m = mask.GetPixelBilinear((x + 0.5f) / w, (y + 0.5f) / h);
-                    a *= m.R * m.A;
+                    // A mask the canvas's size is read at the pixel itself: what a filtered read at
+                    // the pixel's centre gives, without the filtering.
+                    if (sameSizeMask)
+                    {
+                        var m = mask.Pixels[y * w + x];
+                        a *= m.R * m.A / (255f * 255f);
+                    }
+                    else
+                    {
+                        var m = mask.GetPixelBilinear((x + 0.5f) / w, (y + 0.5f) / h);
+                        a *= m.R * m.A;
+                    }
                 }
                 if (a <= 0.5f / 255f) continue;
                 ref var dst = ref pixels[y * w + x];

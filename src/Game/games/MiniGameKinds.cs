@@ -46,6 +46,10 @@ public static class MiniGameKinds
         DodgeGame.DodgeLevels.Kind,
         FlappyRirGame.FlappyRirLevels.Kind,
         UFOGame.UFOLevels.Kind,
+        HookGame.HookLevels.Kind,
+        SliceGame.SliceLevels.Kind,
+        ShaveGame.ShaveLevels.Kind,
+        InkGame.InkLevels.Kind,
         MixGame.MixLevels.Kind,
         ParkMasterGame.ParkMasterLevels.Kind,
     };

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Engine;
+using Engine.Scrolling;
 using Korvel;
 
 namespace FlappyRirGame;
 
 /// <summary>A grumpy bird flying toward Rir at a speed drawn when it is sent.</summary>
-public sealed class Enemy : GameItem, IPoolItem
+public sealed class Enemy : GameItem, IPoolItem, ICoursePiece
 {
     public float minSpeed = 1f, maxSpeed = 2f;
     public float speed;
@@ -24,6 +25,7 @@ public sealed class Enemy : GameItem, IPoolItem
     }
 
     public float GetX() => (cachedTransform ?? Transform).LocalPosition.X;
+    public float CourseX => GetX();
     public float GetY() => (cachedTransform ?? Transform).LocalPosition.Y;
 
     public void Reset() => GameObject.SetActive(false);

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Scrolling;
 using Korvel;
 
 namespace FlappyRirGame;
@@ -28,11 +29,12 @@ public sealed class Game : BasicGame
     public Transform? pipeRoot;
 
     private PrefabPool<Pipe>? pipePool;
-    private readonly Queue<Pipe> activePipes = new();
-    private float lastPipeMiddle, lastSpawnDistance, nextSpawnDistance;
+    /// <summary>The pipes in use, oldest first, placed ahead of Rir and recycled behind him.</summary>
+    private ScrollingCourse<Pipe>? course;
+    private float lastPipeMiddle, lastSpawnDistance;
 
-    public IReadOnlyCollection<Pipe> ActivePipes => activePipes;
-    public float NextSpawnDistance => nextSpawnDistance;
+    public IReadOnlyList<Pipe> ActivePipes => course?.Active ?? Array.Empty<Pipe>();
+    public float NextSpawnDistance => course?.NextSpawnX ?? 0f;
     public int PooledPipes => pipePool?.FreeCount ?? 0;
 
     protected override void OnCreated()
@@ -41,6 +43,7 @@ public sealed class Game : BasicGame
         if (pipePrefab == null) return;
         pipePool = new PrefabPool<Pipe>(pipePrefab, pipeRoot);
         pipePool.OnItemCreated = AddObject;
+        course = new ScrollingCourse<Pipe>(pipePool) { SpawnAt = SpawnColumn };
     }
 
     public override void BeginGame(bool isRefresh)
@@ -48,20 +51,27 @@ public sealed class Game : BasicGame
         base.BeginGame(isRefresh);
         lastPipeMiddle = top / 2f;
         lastSpawnDistance = 0f;
-        nextSpawnDistance = minSpawnDistance;
+        if (course == null) return;
+        course.NextSpawnX = minSpawnDistance;
+        course.MaxSpawnX = maxSpawnDistance;
+        course.SpawnLookDistance = spawnLookDistance;
+        course.UnspawnLookDistance = unspawnLookDistance;
     }
 
     public override void UpdateGame(float dt)
     {
         base.UpdateGame(dt);
         float x = FollowAndCheckGoal(maxDistance);
-        if (nextSpawnDistance < maxSpawnDistance && nextSpawnDistance < x + spawnLookDistance)
-        {
-            SpawnPipe(nextSpawnDistance, spawnMode);
-            nextSpawnDistance += Draw(minSpawnGap, maxSpawnGap);
-        }
-        while (activePipes.Count > 0 && activePipes.Peek().GetX() < x - unspawnLookDistance)
-            pipePool?.ReturnItem(activePipes.Dequeue());
+        if (course == null) return;
+        course.SpawnAhead(x);
+        course.RecycleBehind(x);
+    }
+
+    // One column at the spot (none if no layout fitted); the spot after it comes a drawn gap later either way.
+    private float SpawnColumn(float px)
+    {
+        SpawnPipe(px, spawnMode);
+        return Draw(minSpawnGap, maxSpawnGap);
     }
 
     /// <summary>Places one column at <paramref name="px"/>, its opening within reach of the last one; false when no draw fitted.</summary>
@@ -104,12 +114,7 @@ public sealed class Game : BasicGame
         lastSpawnDistance = px;
     }
 
-    private Pipe Take()
-    {
-        var pipe = pipePool!.GetItem();
-        activePipes.Enqueue(pipe);
-        return pipe;
-    }
+    private Pipe Take() => course!.Take();
 
     private float Draw(float min, float max) => min + (float)random.NextDouble() * (max - min);
 }

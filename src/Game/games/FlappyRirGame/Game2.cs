@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Scrolling;
 using Korvel;
 
 namespace FlappyRirGame;
@@ -20,9 +21,10 @@ public sealed class Game2 : BasicGame
 
     public float spawnDelay;
     private PrefabPool<Enemy>? enemyPool;
-    private readonly List<Enemy> activeEnemies = new();
+    /// <summary>The birds in flight, in the order they were sent; recycled once behind Rir.</summary>
+    private ScrollingCourse<Enemy>? course;
 
-    public IReadOnlyList<Enemy> ActiveEnemies => activeEnemies;
+    public IReadOnlyList<Enemy> ActiveEnemies => course?.Active ?? Array.Empty<Enemy>();
 
     protected override void OnCreated()
     {
@@ -30,38 +32,31 @@ public sealed class Game2 : BasicGame
         if (enemyPrefab == null) return;
         enemyPool = new PrefabPool<Enemy>(enemyPrefab, enemyRoot);
         enemyPool.OnItemCreated = AddObject;
+        course = new ScrollingCourse<Enemy>(enemyPool) { RecycleOnTheLine = true };
     }
 
     public override void BeginGame(bool isRefresh)
     {
         base.BeginGame(isRefresh);
         spawnDelay = startSpawnDelay;
+        if (course != null) course.UnspawnLookDistance = unspawnLookDistance;
     }
 
     public override void UpdateGame(float dt)
     {
         base.UpdateGame(dt);
         float x = FollowAndCheckGoal(maxDistance);
+        if (course == null) return;
         if (x < maxSpawnDistance)
         {
             spawnDelay -= dt;
-            if (spawnDelay <= 0f && enemyPool != null)
+            if (spawnDelay <= 0f)
             {
-                var enemy = enemyPool.GetItem();
-                activeEnemies.Add(enemy);
-                enemy.Setup(x + spawnLookDistance, Draw(minSpawnY, maxSpawnY));
+                course.Take().Setup(x + spawnLookDistance, Draw(minSpawnY, maxSpawnY));
                 spawnDelay = Draw(minSpawnDelay, maxSpawnDelay);
             }
         }
-        // Squeeze the list in place, keeping the order of those that stay.
-        int write = 0;
-        for (int read = 0; read < activeEnemies.Count; read++)
-        {
-            var enemy = activeEnemies[read];
-            if (enemy.GetX() <= x - unspawnLookDistance) enemyPool?.ReturnItem(enemy);
-            else activeEnemies[write++] = enemy;
-        }
-        if (write < activeEnemies.Count) activeEnemies.RemoveRange(write, activeEnemies.Count - write);
+        course.RecycleBehind(x);
     }
 
     private float Draw(float min, float max) => min + (float)random.NextDouble() * (max - min);

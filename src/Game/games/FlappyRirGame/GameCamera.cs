@@ -1,19 +1,15 @@
-using System.Numerics;
+using Engine.Scrolling;
 
 namespace FlappyRirGame;
 
 /// <summary>The holder of the camera (and of the touch surface): it slides along x with Rir.</summary>
 public sealed class GameCamera : GameItem
 {
-    private Engine.Transform? cachedTransform;
+    private SideScrollFollow? follow;
 
-    protected override void OnCreated() => cachedTransform = Transform;
+    protected override void OnCreated() => follow = new SideScrollFollow(Transform);
 
-    public void SetX(float x)
-    {
-        var t = cachedTransform ?? Transform;
-        t.LocalPosition = t.LocalPosition with { X = x };
-    }
+    public void SetX(float x) => (follow ??= new SideScrollFollow(Transform)).Follow(x);
 
-    public float X => (cachedTransform ?? Transform).LocalPosition.X;
+    public float X => Transform.LocalPosition.X;
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Engine;
+using Engine.Scrolling;
 using Korvel;
 
 namespace FlappyRirGame;
 
 /// <summary>A pipe standing on the ground or hanging from the ceiling; its display is two units tall, scaled to the pipe's length.</summary>
-public sealed class Pipe : GameItem, IPoolItem
+public sealed class Pipe : GameItem, IPoolItem, ICoursePiece
 {
     public enum Direction { UP = 0, DOWN = 1 }
 
@@ -39,6 +40,7 @@ public sealed class Pipe : GameItem, IPoolItem
     }
 
     public float GetX() => (cachedTransform ?? Transform).LocalPosition.X;
+    public float CourseX => GetX();
 
     public void Reset() => GameObject.SetActive(false);
 }

@@ -1,0 +1,3 @@
+namespace HookGame;
+
+public abstract class GameItem : BaseGame.GameItem<Game, GameItem> { }
