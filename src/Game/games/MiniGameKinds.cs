@@ -57,6 +57,8 @@ public static class MiniGameKinds
         NailsDoneGame.NailsLevels.Kind,
         BoogerRirGame.BoogerLevels.Kind,
         PimpleGame.PimpleLevels.Kind,
+        MixGame.MixLevels.Kind,
+        ParkMasterGame.ParkMasterLevels.Kind,
     };
 
     public static IEnumerable<MiniGameLevel> Levels => All.SelectMany(k => k.Levels);
