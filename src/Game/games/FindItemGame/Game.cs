@@ -35,10 +35,7 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
         }
         hud = null;
         wrongTaps = 0;
-        var ui = UIManager.Instance;
-        if (ui == null) return;
-        if (isRefresh) ui.GetTopView(UILayer.OVERLAY, OnHUDLoaded);
-        else ui.PushView(ViewPaths.Wrong, UILayer.OVERLAY, OnHUDLoaded);
+        MiniGameHud.Request<WrongView>(ViewPaths.Wrong, isRefresh, OnHUDLoaded, UILayer.OVERLAY);
     }
 
     /// <summary>
@@ -48,11 +45,8 @@ public sealed class Game : BaseGame.Game<Game, GameItem>
     public override void EndGame(bool isRefresh)
     {
         base.EndGame(isRefresh);
-        var ui = UIManager.Instance;
-        if (isRefresh || hud == null || ui == null) return;
-        var overlay = ui.Stack(UILayer.OVERLAY);
-        if (overlay.Count > 0 && overlay[^1] == hud) ui.PopView(UILayer.OVERLAY, null);
-        hud = null;
+        MiniGameHud.Release(hud, isRefresh, UILayer.OVERLAY);
+        if (!isRefresh) hud = null;
     }
 
     public void OnHUDLoaded(UIView? view) => hud = view as WrongView;

@@ -7,28 +7,30 @@ namespace Korvel;
 /// <summary>
 /// A mini-game's heads-up display: pushed on the foreground layer when the game begins (on a replay
 /// the display already there is taken instead), kept only when it is the kind's own HUD type, and
-/// popped when the game ends, except before a replay.
+/// popped when the game ends, except before a replay. A kind whose view sits on another layer (the
+/// wrong mark's overlay) names that layer.
 /// </summary>
 public static class MiniGameHud
 {
-    public static void Request<THud>(string path, bool isRefresh, Action<THud?> onHudLoaded) where THud : UIView
+    public static void Request<THud>(string path, bool isRefresh, Action<THud?> onHudLoaded, UILayer layer = UILayer.FOREGROUND)
+        where THud : UIView
     {
         var ui = UIManager.Instance;
         if (ui == null) { onHudLoaded(null); return; }
-        if (isRefresh) ui.GetTopView(UILayer.FOREGROUND, view => onHudLoaded(view as THud));
-        else ui.PushView(path, UILayer.FOREGROUND, view => onHudLoaded(view as THud));
+        if (isRefresh) ui.GetTopView(layer, view => onHudLoaded(view as THud));
+        else ui.PushView(path, layer, view => onHudLoaded(view as THud));
     }
 
     /// <summary>
     /// Takes the game's own HUD down at its end (not before a replay). Popped only while it is the top
-    /// of the foreground layer: a view pushed over it (settings, the update offer) is left alone.
+    /// of its layer: a view pushed over it (settings, the update offer) is left alone.
     /// </summary>
-    public static void Release(UIView? hud, bool isRefresh)
+    public static void Release(UIView? hud, bool isRefresh, UILayer layer = UILayer.FOREGROUND)
     {
         var ui = UIManager.Instance;
         if (isRefresh || hud == null || ui == null) return;
-        var foreground = ui.Stack(UILayer.FOREGROUND);
-        if (foreground.Count > 0 && foreground[^1] == hud) ui.PopView(UILayer.FOREGROUND, null);
+        var stack = ui.Stack(layer);
+        if (stack.Count > 0 && stack[^1] == hud) ui.PopView(layer, null);
     }
 }
 
