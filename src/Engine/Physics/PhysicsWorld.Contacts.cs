@@ -175,8 +175,10 @@ public sealed partial class PhysicsWorld
 
         static void Scan(GameObject go, Collider c)
         {
-            foreach (var component in go.Components)
-                if (component is Behaviour b)
+            // An index loop: enumerating through the list's interface would box an enumerator each step.
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Behaviour b)
                 {
                     c.hearsCollisions |= ContactHookTypes.Wants(b, false);
                     c.hearsTriggers |= ContactHookTypes.Wants(b, true);
