@@ -82,4 +82,36 @@ public class FrameAllocationTests
         Assert.Equal(120, counter.Frames - framesBefore);
         Assert.Equal(0, allocated);
     }
+
+    // The window meshes every image it draws, every frame: buttons and panels are sliced, timer rings filled.
+    [Theory]
+    [InlineData(ImageType.Simple, FillMethod.Horizontal)]
+    [InlineData(ImageType.Sliced, FillMethod.Horizontal)]
+    [InlineData(ImageType.Filled, FillMethod.Radial360)]
+    [InlineData(ImageType.Filled, FillMethod.Vertical)]
+    public void MeshingAnImageAgainAllocatesNothing(ImageType type, FillMethod fill)
+    {
+        using var host = new HeadlessHost(screenWidth: 540, screenHeight: 960);
+        var canvas = UiBuilder.Canvas("Canvas");
+        var sprite = new Sprite(new Texture2D(100, 100), border: SpriteBorder.All(20));
+        var image = UiBuilder.Image("Image", canvas.Transform, sprite, Color.White, type);
+        image.FillMethod = fill;
+        image.FillAmount = 0.6f;
+        host.Step();
+        var mesh = new UiMesh();
+        image.PopulateMesh(mesh);
+        int vertices = mesh.Vertices.Count;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            mesh.Clear();
+            image.PopulateMesh(mesh);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(vertices > 0);
+        Assert.Equal(vertices, mesh.Vertices.Count);
+        Assert.Equal(0, allocated);
+    }
 }
