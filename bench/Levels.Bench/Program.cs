@@ -7,10 +7,12 @@ using Korvel.Launcher;
 // figures of every level's steady frames, then the render benchmark's bare Raylib loop in the same
 // process for comparison:
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Levels.Bench
+// Extra launcher options measure a few levels instead of the whole list (the bare loop is then skipped):
+//   ... --project bench/Levels.Bench -- --level Hanoi_1 --frames 900
 const int SkipFramesPerLevel = 30; // loading, first uploads and the first JIT of a level's code
 
 var dataDir = Directory.CreateTempSubdirectory("levels-bench").FullName;
-var options = LaunchOptions.Parse(new[] { "--offline", "--autoplay", "--data-dir", dataDir });
+var options = LaunchOptions.Parse(new[] { "--offline", "--autoplay", "--data-dir", dataDir }.Concat(args).ToArray());
 var byLevel = new Dictionary<string, List<FrameSample>>();
 var order = new List<string>();
 var seenFrames = new Dictionary<string, int>();
@@ -53,7 +55,10 @@ foreach (var name in order)
 }
 Console.WriteLine();
 Console.WriteLine(misses.Count == 0 ? "Every level meets the targets." : "Misses:\n  " + string.Join("\n  ", misses));
-Console.WriteLine();
-Console.WriteLine("The render benchmark in the same run (bare Raylib loop beside the engine's renderer):");
-Engine.Bench.RenderBench.Run();
+if (args.Length == 0)
+{
+    Console.WriteLine();
+    Console.WriteLine("The render benchmark in the same run (bare Raylib loop beside the engine's renderer):");
+    Engine.Bench.RenderBench.Run();
+}
 Directory.Delete(dataDir, true);

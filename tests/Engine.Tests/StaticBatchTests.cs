@@ -170,4 +170,22 @@ public class StaticBatchTests
         Assert.Equal(48, Assert.Single(merged).GetComponent<MeshRenderer>()!.Mesh!.VertexCount);
         Assert.Equal(wasEnabled, renderer.Enabled);
     }
+
+    [Fact]
+    public void ARootWithItsOwnScriptStillMergesItsShapesUnlessItIsMarkedMoving()
+    {
+        using var host = new HeadlessHost();
+        var paint = Material.CreateDefault(Color.Green);
+        var peg = new GameObject("Peg");
+        peg.AddComponent<Animator>();
+        Shape(PrimitiveType.Cube, "A", peg.Transform, paint, Vector3.Zero, Vector3.Zero, Vector3.One);
+        Shape(PrimitiveType.Cube, "B", peg.Transform, paint, Vector3.One, Vector3.Zero, Vector3.One);
+        Assert.Single(StaticBatch.Combine(peg.Transform));
+
+        var swing = new GameObject("Swing");
+        swing.AddComponent<MovingPart>();
+        Shape(PrimitiveType.Cube, "A", swing.Transform, paint, Vector3.Zero, Vector3.Zero, Vector3.One);
+        Shape(PrimitiveType.Cube, "B", swing.Transform, paint, Vector3.One, Vector3.Zero, Vector3.One);
+        Assert.Empty(StaticBatch.Combine(swing.Transform));
+    }
 }

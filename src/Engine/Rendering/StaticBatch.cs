@@ -13,7 +13,9 @@ namespace Engine.Rendering;
 /// Left drawn on their own: anything under a <see cref="MovingPart"/>, inactive or hidden objects,
 /// objects carrying any behaviour besides a plain <see cref="MeshRenderer"/> and colliders (a
 /// rigidbody, an animator, text, effects, a game's own script — and everything under them), and
-/// renderers with a blended sub-mesh, since blended surfaces sort back to front one by one.
+/// renderers with a blended sub-mesh, since blended surfaces sort back to front one by one. The
+/// root may carry scripts of its own (its children are still merged, as they follow it), but not a
+/// <see cref="MovingPart"/>.
 /// </para>
 /// </summary>
 public static class StaticBatch
@@ -44,7 +46,7 @@ public static class StaticBatch
     {
         ArgumentNullException.ThrowIfNull(root);
         var candidates = new List<MeshRenderer>();
-        Collect(root, candidates);
+        Collect(root, candidates, isRoot: true);
 
         var worldToRoot = root.WorldToLocalMatrix;
         var groups = new List<Group>();
@@ -93,20 +95,22 @@ public static class StaticBatch
         return merged;
     }
 
-    // Walks the tree, keeping out whole branches that may move or change.
-    private static void Collect(Transform t, List<MeshRenderer> into)
+    // Walks the tree, keeping out whole branches that may move or change. The root's own scripts
+    // are the caller's to judge: the merged meshes follow the root wherever it goes.
+    private static void Collect(Transform t, List<MeshRenderer> into, bool isRoot = false)
     {
         var go = t.GameObject;
-        if (!go.ActiveInHierarchy) return;
+        if (!go.ActiveInHierarchy || go.Name.StartsWith(NamePrefix, StringComparison.Ordinal)) return;
         MeshRenderer? renderer = null;
+        bool plain = true;
         foreach (var c in go.Components)
         {
             if (c is Transform || c is Collider) continue;
             if (c.GetType() == typeof(MeshRenderer)) { renderer = (MeshRenderer)c; continue; }
-            return; // a marker, a body, an animator, text, effects or a game's script
+            if (c is MovingPart || !isRoot) return; // a marker, a body, an animator, text, effects or a game's script
+            plain = false;
         }
-        if (go.Name.StartsWith(NamePrefix, StringComparison.Ordinal)) return;
-        if (renderer != null && Mergeable(renderer)) into.Add(renderer);
+        if (renderer != null && plain && Mergeable(renderer)) into.Add(renderer);
         foreach (var child in t.Children) Collect(child, into);
     }
 
