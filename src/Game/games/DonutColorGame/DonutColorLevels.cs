@@ -98,6 +98,7 @@ public static class DonutColorLevels
             Props.Box(set, "Check", at: new Vector3(-3f + i * 1.2f, 0.025f, 0.3f), size: new Vector3(0.5f, 0.02f, 3.4f), colour: BlanketCheck, gloss: 0.1f);
         Props.Box(set, "Basket", at: new Vector3(1.5f, 0.25f, -3.2f), size: new Vector3(0.7f, 0.45f, 0.45f), colour: Wicker, gloss: 0.3f);
         Props.Torus(set, "Handle", at: new Vector3(1.5f, 0.5f, -3.2f), size: new Vector3(0.6f), colour: Wicker, gloss: 0.3f, turn: new Vector3(90f, 0, 0));
+        StaticBatch.Combine(set);
     }
 
     // The bakery's back wall with two shelves of cakes and a warm lamp hanging over the counter.
@@ -120,5 +121,6 @@ public static class DonutColorLevels
         }
         Props.Rod(set, "LampCord", at: new Vector3(0, 7.3f, 1.5f), size: new Vector3(0.04f, 0.8f, 0.04f), colour: Palette.LampMetal, unlit: true);
         Props.Ball(set, "Lamp", at: new Vector3(0, 6.4f, 1.5f), size: new Vector3(0.7f, 0.45f, 0.7f), colour: Palette.Lamplight, unlit: true);
+        StaticBatch.Combine(set);
     }
 }

@@ -99,5 +99,6 @@ public static class HanoiLevels
             AddTree(set, new Vector3(-6f, 0, 10f), 1.4f, Palette.Leaves);
             AddTree(set, new Vector3(6.5f, 0, 12f), 1.6f, Palette.LeavesDark);
         }
+        StaticBatch.Combine(set);
     }
 }

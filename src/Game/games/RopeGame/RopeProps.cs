@@ -72,6 +72,9 @@ public static class RopeProps
 
     /// <summary>A grassy ledge from x0 to x1 with its top at y; a door floor when a door is given.</summary>
     public static Floor Ledge(float x0, float x1, float top, int direction = 0, Door? door = null)
+        => Ledge(x0, x1, top, direction, door, Toon(Grass, 0.3f));
+
+    private static Floor Ledge(float x0, float x1, float top, int direction, Door? door, Material turf)
     {
         var go = new GameObject("Ledge") { Layer = GameLayers.Floor };
         float w = x1 - x0;
@@ -82,7 +85,7 @@ public static class RopeProps
         solid.Friction = 0f;
         Sense(go.Transform, w, 0.18f);
         Shape(PrimitiveType.Cube, "Soil", go.Transform, new Vector3(0, -1.6f, 0.2f), new Vector3(w, 3.2f, 1.6f), Toon(Soil, 0.1f));
-        Shape(PrimitiveType.Cube, "Turf", go.Transform, new Vector3(0, -0.12f, 0.2f), new Vector3(w + 0.08f, 0.28f, 1.7f), Toon(Grass, 0.3f));
+        Shape(PrimitiveType.Cube, "Turf", go.Transform, new Vector3(0, -0.12f, 0.2f), new Vector3(w + 0.08f, 0.28f, 1.7f), turf);
         for (float x = x0 + 0.35f; x < x1 - 0.2f; x += 0.9f)
             Shape(PrimitiveType.Sphere, "Tuft", go.Transform, new Vector3(x - go.Transform.Position.X, 0.02f, -0.55f), new Vector3(0.32f, 0.16f, 0.2f), Toon(TuftGreen, 0.3f));
 
@@ -90,17 +93,17 @@ public static class RopeProps
         if (door != null) { var df = go.AddComponent<DoorFloor>(); df.door = door; floor = df; }
         else floor = go.AddComponent<Floor>();
         floor.direction = direction;
+        // Ledges stand still for the whole level: their tufts draw in one go.
+        StaticBatch.Combine(go.Transform);
         return floor;
     }
 
     /// <summary>A pit floor bristling with spikes: whoever lands on it is done for.</summary>
     public static Floor SpikePit(float x0, float x1, float top)
     {
-        var floor = Ledge(x0, x1, top);
+        var floor = Ledge(x0, x1, top, 0, null, Toon(PitTurf, 0.2f));
         floor.GameObject.Name = "SpikePit";
         var t = floor.Transform;
-        foreach (var r in t.GetComponentsInChildren<MeshRenderer>())
-            if (r.GameObject.Name == "Turf") r.SharedMaterial = Toon(PitTurf, 0.2f);
         var steel = Toon(Palette.Steel, 0.9f);
         float w = x1 - x0;
         int n = Math.Max(2, (int)(w / 0.42f));
@@ -111,6 +114,7 @@ public static class RopeProps
             Shape(PrimitiveType.Cone, "SpikeBack", t, new Vector3(x + w / n / 2, 0.22f, 0.45f), new Vector3(0.3f, 0.44f, 0.3f), steel);
         }
         HitBox(t, RopeTags.DeadZone, new Vector3(0, 0.35f, 0), new Vector3(w, 0.6f, FloorDepth));
+        StaticBatch.Combine(t);
         return floor;
     }
 

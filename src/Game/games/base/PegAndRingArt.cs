@@ -79,6 +79,8 @@ public static class PegAndRingArt
         var box = root.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, TapHeight, 0);
         box.Size = new Vector3(1.9f, 3.6f, 1.4f);
+        // The duck never moves or changes colour (only the rings on it do), so it draws in one go per colour.
+        StaticBatch.Combine(t);
         return root;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 
 namespace BaseGame;
 
@@ -7,6 +8,9 @@ namespace BaseGame;
 /// The sets levels stand in, made the same way for every kind: the sunny park and the cosy room at
 /// night, and the easel a picture stands on. Each set keeps to the back and the sides, so whatever a
 /// level puts around x = 0 between the ground and y = 10, near z = 0, stays in clear view.
+/// Nothing in a set moves or changes colour, so each set is merged into one mesh per colour as it is
+/// made (<see cref="StaticBatch"/>); what a level adds to a set afterwards stays on its own. A set
+/// that grows a moving part must mark it with <see cref="MovingPart"/> before the merge.
 /// </summary>
 public static class Scenery
 {
@@ -32,6 +36,7 @@ public static class Scenery
             LevelStage.AddTree(set, new Vector3(9f, 0, 17f), 1.5f, Palette.Leaves);
         }
         if (flowers) FlowerDots(set);
+        StaticBatch.Combine(set);
         return set;
     }
 
@@ -58,12 +63,14 @@ public static class Scenery
         Props.Sheet(set, "Wall", at: new Vector3(0, 10f, 6f), size: new Vector2(40f, 22f), colour: Palette.Wall);
         Props.Box(set, "Skirting", at: new Vector3(0, 0.25f, 5.9f), size: new Vector3(40f, 0.5f, 0.2f), colour: Palette.Trim, gloss: 0.2f);
         LevelStage.AddFairyLights(set, 10.5f, 1.2f, 5.7f);
-        if (!furnished) return set;
-
-        Props.Disc(set, "Rug", at: new Vector3(0, 0.02f, 0.5f), across: new Vector2(7f, 3.5f), colour: Palette.Rug);
-        Props.Disc(set, "RugInner", at: new Vector3(0, 0.05f, 0.5f), across: new Vector2(5.4f, 2.6f), colour: Palette.RugInner);
-        NightWindow(Props.Group(set, "Window", new Vector3(-4.4f, 8.2f, 5.9f)));
-        FloorLamp(Props.Group(set, "Lamp", new Vector3(4.2f, 0, 4.5f)));
+        if (furnished)
+        {
+            Props.Disc(set, "Rug", at: new Vector3(0, 0.02f, 0.5f), across: new Vector2(7f, 3.5f), colour: Palette.Rug);
+            Props.Disc(set, "RugInner", at: new Vector3(0, 0.05f, 0.5f), across: new Vector2(5.4f, 2.6f), colour: Palette.RugInner);
+            NightWindow(Props.Group(set, "Window", new Vector3(-4.4f, 8.2f, 5.9f)));
+            FloorLamp(Props.Group(set, "Lamp", new Vector3(4.2f, 0, 4.5f)));
+        }
+        StaticBatch.Combine(set);
         return set;
     }
 
@@ -106,6 +113,7 @@ public static class Scenery
         Props.Box(easel, "LegL", at: new Vector3(centre.X - 2.15f, 0.6f, centre.Z + 0.42f), size: new Vector3(0.26f, 1.45f, 0.26f), colour: timber, gloss: 0.3f);
         Props.Box(easel, "LegR", at: new Vector3(centre.X + 2.15f, 0.6f, centre.Z + 0.42f), size: new Vector3(0.26f, 1.45f, 0.26f), colour: timber, gloss: 0.3f);
         if (paintPots) PaintShelf(easel, centre + new Vector3(0, 0.2f - size.Y / 2, 0), size.X + 0.4f, timber);
+        StaticBatch.Combine(easel);
         return easel;
     }
 
