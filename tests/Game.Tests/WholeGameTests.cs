@@ -44,6 +44,10 @@ public class WholeGameTests(ITestOutputHelper output)
 
     private static HeadlessHost StartGame(string dataDir)
     {
+        // A real start makes the sound clips on a background thread, and a sound asked for before its
+        // clip is ready is not played. Made here first, every run plays the same sounds however busy
+        // the machine is, so the sound pool counted below does not depend on the machine's speed.
+        SoundClips.CreateTable();
         var host = new HeadlessHost(dataDir);
         host.Runtime.App.SystemLanguageName = "en-US";
         var options = LaunchOptions.Parse(new[] { "--offline" });
