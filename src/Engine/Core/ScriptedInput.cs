@@ -9,9 +9,7 @@ namespace Engine;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    // Actions by frame, earliest first. A sorted list, because the poll takes the earliest frame every
-    // frame and a sorted dictionary cannot hand out its first entry without an enumerator.
-    private readonly SortedList<int, List<Action<ScriptedInput>>> schedule = new();
+    private readonly SortedDictionary<int, List<Action<ScriptedInput>>> schedule = new();
     private readonly HashSet<Key> keys = new();
     private Vector2 pointer;
     private bool down;
@@ -88,10 +86,10 @@ public sealed class ScriptedInput : IInputSource
         lastFrame = frame;
         while (schedule.Count > 0)
         {
-            if (schedule.GetKeyAtIndex(0) > frame) break;
-            var actions = schedule.GetValueAtIndex(0);
-            schedule.RemoveAt(0);
-            foreach (var a in actions) a(this);
+            var first = schedule.First();
+            if (first.Key > frame) break;
+            schedule.Remove(first.Key);
+            foreach (var a in first.Value) a(this);
         }
         raw.Pointer = pointer;
         raw.Buttons[0] = down;
@@ -100,8 +98,6 @@ public sealed class ScriptedInput : IInputSource
         raw.Typed = typed;
         typed = "";
         raw.ExtraFingers.Clear();
-        // Enumerating a sorted dictionary makes a stack even when it is empty: most frames have no extra finger.
-        if (extraFingers.Count > 0)
-            foreach (var (id, at) in extraFingers) raw.ExtraFingers.Add(new FingerPoint(id, at));
+        foreach (var (id, at) in extraFingers) raw.ExtraFingers.Add(new FingerPoint(id, at));
     }
 }

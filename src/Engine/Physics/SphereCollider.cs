@@ -12,9 +12,7 @@ public class SphereCollider : Collider
     public Vector3 Center { get => center; set { center = value; MarkShapeDirty(); } }
     public float Radius { get => radius; set { radius = value; MarkShapeDirty(); } }
 
-    // Made once: every ray hit (the pointer's, each frame) asks for it.
-    private SphereUv? uvSource;
-    protected override IRaycastUvSource DefaultUvSource => uvSource ??= new SphereUv(this);
+    protected override IRaycastUvSource DefaultUvSource => new SphereUv(this);
 
     internal override void BuildShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into)
     {

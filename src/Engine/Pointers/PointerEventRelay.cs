@@ -9,23 +9,18 @@ public class PointerEventRelay : Behaviour,
     IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler,
     IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    // Each kind's methods in binding order. Binding and unbinding make a new array and leave the old
-    // one as it was, so an event goes to the methods bound when it began (a method may bind or unbind
-    // others) without copying the list on every event: drags raise one every frame.
-    private readonly Dictionary<PointerEventKind, Action<PointerEventData>[]> bindings = new();
+    private readonly Dictionary<PointerEventKind, List<Action<PointerEventData>>> bindings = new();
 
     public PointerEventRelay On(PointerEventKind kind, Action<PointerEventData> method)
     {
-        bindings[kind] = bindings.TryGetValue(kind, out var methods) ? [.. methods, method] : [method];
+        if (!bindings.TryGetValue(kind, out var list)) bindings[kind] = list = new();
+        list.Add(method);
         return this;
     }
 
     public void Off(PointerEventKind kind, Action<PointerEventData> method)
     {
-        if (!bindings.TryGetValue(kind, out var methods)) return;
-        int at = Array.IndexOf(methods, method);
-        if (at < 0) return;
-        bindings[kind] = [.. methods.AsSpan(0, at), .. methods.AsSpan(at + 1)];
+        if (bindings.TryGetValue(kind, out var list)) list.Remove(method);
     }
 
     public void Clear(PointerEventKind kind) => bindings.Remove(kind);
@@ -34,8 +29,8 @@ public class PointerEventRelay : Behaviour,
 
     private void Raise(PointerEventKind kind, PointerEventData e)
     {
-        if (!bindings.TryGetValue(kind, out var methods)) return;
-        foreach (var m in methods) m(e);
+        if (!bindings.TryGetValue(kind, out var list)) return;
+        foreach (var m in list.ToArray()) m(e);
     }
 
     public void OnPointerDown(PointerEventData e) => Raise(PointerEventKind.PointerDown, e);
