@@ -74,10 +74,7 @@ public static class BalanceLevels
         game.hand = BuildHand(look, out var rir);
         game.rir = rir;
 
-        var zone = new GameObject("TouchZone");
-        zone.Transform.Position = new Vector3(0, 3f, TouchZ);
-        zone.AddComponent<BoxCollider>().Size = new Vector3(40f, 40f, 0.02f);
-        zone.AddComponent<PointerEventRelay>()
+        TouchZone.Add(new Vector3(0, 3f, TouchZ), new Vector3(40f, 40f, 0.02f))
             .On(PointerEventKind.BeginDrag, game.OnBeginDrag)
             .On(PointerEventKind.Drag, game.OnDrag);
         return game;

@@ -86,10 +86,7 @@ public static class BalanceThemLevels
         tray.Friction = Slippery;
         game.character = go.AddComponent<Character>();
 
-        var zone = new GameObject("TouchZone");
-        zone.Transform.Position = new Vector3(0, 3f, TouchZ);
-        zone.AddComponent<BoxCollider>().Size = new Vector3(40f, 40f, 0.02f);
-        zone.AddComponent<PointerEventRelay>()
+        TouchZone.Add(new Vector3(0, 3f, TouchZ), new Vector3(40f, 40f, 0.02f))
             .On(PointerEventKind.PointerDown, game.OnPointerDown)
             .On(PointerEventKind.PointerUp, game.OnPointerUp)
             .On(PointerEventKind.PointerEnter, game.OnPointerEnter)

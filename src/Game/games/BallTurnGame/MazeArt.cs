@@ -152,15 +152,11 @@ public static class MazeArt
             Props.Box(arrow, "Tail", at: new Vector3(0, -0.1f, 0), size: new Vector3(0.2f, 0.6f, 0.1f), colour: DialArrow, gloss: 0.5f);
         }
 
-        var zone = new GameObject("TouchZone");
-        zone.Transform.Position = centre with { Z = TouchZoneZ };
-        zone.AddComponent<BoxCollider>().Size = new Vector3(TouchZoneSize, TouchZoneSize, 0.02f);
-        zone.AddComponent<PointerEventRelay>()
+        return BaseGame.TouchZone.Add(centre with { Z = TouchZoneZ }, new Vector3(TouchZoneSize, TouchZoneSize, 0.02f))
             .On(PointerEventKind.BeginDrag, game.OnBeginDrag)
             .On(PointerEventKind.Drag, game.OnDrag)
             .On(PointerEventKind.EndDrag, game.OnEndDrag)
             .On(PointerEventKind.PointerEnter, game.OnPointerEnter)
-            .On(PointerEventKind.PointerExit, game.OnPointerExit);
-        return zone;
+            .On(PointerEventKind.PointerExit, game.OnPointerExit).GameObject;
     }
 }

@@ -92,10 +92,7 @@ public static class CatchThemLevels
         rir.Transform.LocalRotation = MathUtil.Euler(0, -25f, 0);
         game.rir = rir;
 
-        var zone = new GameObject("TouchZone");
-        zone.Transform.Position = new Vector3(0, 3f, TouchZ);
-        zone.AddComponent<BoxCollider>().Size = new Vector3(40f, 40f, 0.02f);
-        zone.AddComponent<PointerEventRelay>()
+        TouchZone.Add(new Vector3(0, 3f, TouchZ), new Vector3(40f, 40f, 0.02f))
             .On(PointerEventKind.PointerDown, game.OnPointerDown)
             .On(PointerEventKind.PointerUp, game.OnPointerUpOrExit)
             .On(PointerEventKind.PointerEnter, game.OnPointerEnter)

@@ -76,16 +76,12 @@ public static class HookLevels
         game.goalCentre = new Vector2(tip.X, FloorY + game.goalHalfSize.Y);
         HookArt.DrawCup(game);
 
-        var zone = new GameObject("TouchZone");
-        zone.Transform.Position = new Vector3(0f, RailCentre.Y, 1.5f);
-        zone.AddComponent<BoxCollider>().Size = new Vector3(30f, 30f, 0.2f);
-        game.touchZone = zone;
-        zone.AddComponent<PointerEventRelay>()
+        game.touchZone = TouchZone.Add(new Vector3(0f, RailCentre.Y, 1.5f), new Vector3(30f, 30f, 0.2f))
             .On(PointerEventKind.BeginDrag, game.OnBeginDrag)
             .On(PointerEventKind.Drag, game.OnDrag)
             .On(PointerEventKind.EndDrag, game.OnEndDrag)
             .On(PointerEventKind.PointerEnter, game.OnPointerEnter)
-            .On(PointerEventKind.PointerExit, game.OnPointerExit);
+            .On(PointerEventKind.PointerExit, game.OnPointerExit).GameObject;
     }
 
     /// <summary>The rail's turn (radians) at which its tip points straight down.</summary>

@@ -96,10 +96,7 @@ public static class HousePaintLevels
         game.character = HouseArt.Painter(house.Transform);
 
         // The swipe surface: a wide invisible plane just in front of the wall that faces the camera.
-        var surface = new GameObject("SwipeSurface");
-        surface.Transform.Position = new Vector3(0, centreY, -half - 0.6f);
-        surface.AddComponent<BoxCollider>().Size = new Vector3(60f, 60f, 0.1f);
-        surface.AddComponent<PointerEventRelay>()
+        TouchZone.Add(new Vector3(0, centreY, -half - 0.6f), new Vector3(60f, 60f, 0.1f), "SwipeSurface")
             .On(PointerEventKind.PointerDown, game.OnPointerDownOrEnter)
             .On(PointerEventKind.PointerEnter, game.OnPointerDownOrEnter)
             .On(PointerEventKind.Drag, game.OnPointerDrag)

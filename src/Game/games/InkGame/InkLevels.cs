@@ -106,10 +106,7 @@ public static class InkLevels
         game.pen = BuildPen();
 
         // The touch plane: a little wider than the canvas, so the finger can rest below the pen.
-        var zone = new GameObject("TouchZone");
-        zone.Transform.Position = CanvasCentre;
-        zone.AddComponent<BoxCollider>().Size = new Vector3(CanvasWorldSize * 1.5f, CanvasWorldSize * 1.6f, 0.1f);
-        zone.AddComponent<PointerEventRelay>()
+        var zone = TouchZone.Add(CanvasCentre, new Vector3(CanvasWorldSize * 1.5f, CanvasWorldSize * 1.6f, 0.1f))
             .On(PointerEventKind.PointerDown, game.OnPointerDown)
             .On(PointerEventKind.PointerUp, game.OnPointerUp)
             .On(PointerEventKind.PointerExit, game.OnPointerExit)

@@ -40,14 +40,11 @@ public static class RopeProps
         game.characterTarget = target;
 
         // A pane in front of everything catches the finger; only it is hit, so ropes never block the swipe.
-        var zone = new GameObject("TouchZone");
-        zone.Transform.Position = new Vector3(0, 4f, TouchZoneZ);
-        zone.AddComponent<BoxCollider>().Size = new Vector3(40f, 40f, 0.02f);
-        var relay = zone.AddComponent<PointerEventRelay>();
+        var relay = TouchZone.Add(new Vector3(0, 4f, TouchZoneZ), new Vector3(40f, 40f, 0.02f));
         relay.On(PointerEventKind.BeginDrag, game.OnBeginDrag);
         relay.On(PointerEventKind.Drag, game.OnDrag);
         relay.On(PointerEventKind.EndDrag, game.OnEndDrag);
-        game.touchZone = zone;
+        game.touchZone = relay.GameObject;
 
         var cut = new GameObject("CutObject");
         cut.Transform.Position = new Vector3(0, -20f, TouchZoneZ);

@@ -70,10 +70,7 @@ public static class StretchArt
     /// <summary>The pane in front of the scene that takes the up and down drags.</summary>
     public static void DragPane(Character character, float z)
     {
-        var pane = new GameObject("TouchZone");
-        pane.Transform.Position = new Vector3(0, 4f, z);
-        pane.AddComponent<BoxCollider>().Size = new Vector3(40f, 40f, 0.02f);
-        var relay = pane.AddComponent<PointerEventRelay>();
+        var relay = TouchZone.Add(new Vector3(0, 4f, z), new Vector3(40f, 40f, 0.02f));
         relay.On(PointerEventKind.BeginDrag, character.OnBeginDrag);
         relay.On(PointerEventKind.Drag, character.OnDrag);
         relay.On(PointerEventKind.EndDrag, character.OnEndDrag);

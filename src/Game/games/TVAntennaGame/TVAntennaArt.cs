@@ -93,10 +93,7 @@ public static class TVAntennaArt
     /// <summary>A pane in front of the whole room: a sideways drag anywhere turns the antenna being tuned.</summary>
     public static void TouchZone(Game game)
     {
-        var zone = new GameObject("TouchZone");
-        zone.Transform.Position = new Vector3(0, 3f, TouchZoneZ);
-        zone.AddComponent<BoxCollider>().Size = new Vector3(30f, 30f, 0.02f);
-        zone.AddComponent<PointerEventRelay>()
+        BaseGame.TouchZone.Add(new Vector3(0, 3f, TouchZoneZ), new Vector3(30f, 30f, 0.02f))
             .On(PointerEventKind.PointerDown, game.OnPointerDown)
             .On(PointerEventKind.Drag, game.OnDrag)
             .On(PointerEventKind.PointerUp, game.OnPointerUp);
