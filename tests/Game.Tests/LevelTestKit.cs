@@ -37,16 +37,8 @@ internal static class LevelTestKit
         return game;
     }
 
-    /// <summary>
-    /// A kind that draws at random keeps its source in a public field "random" on its game: the tests
-    /// seed it from the level's name, so every run of a level plays the same.
-    /// </summary>
-    public static void SeedRandom(BaseGame.BaseGame game, string level)
-    {
-        var field = game.GetType().GetField("random", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
-        if (field?.FieldType == typeof(Random))
-            field.SetValue(game, new Random((int)LevelHash.Of(level).low));
-    }
+    /// <summary>Seeds the level's random source from its name (<see cref="LevelRandom"/>), so every run of a level plays the same.</summary>
+    public static void SeedRandom(BaseGame.BaseGame game, string level) => LevelRandom.Seed(game, level);
 
     /// <summary>Loads the level and begins its game as the level flow does.</summary>
     public static T Begin<T>(HeadlessHost host, string level, int settleFrames = 1) where T : BaseGame.BaseGame
