@@ -92,6 +92,24 @@ public class SoundSystemTests
     }
 
     [Fact]
+    public void ABurstOfEffectsTakesOverTheLongestSoundingOneInsteadOfGrowingThePool()
+    {
+        using var host = new HeadlessHost();
+        var sounds = Make();
+        var first = sounds.PlaySFX(SoundIDs.SFX_WIN)!;
+        host.Step(3);
+        var players = new List<AudioPlayer> { first };
+        for (int i = 1; i < SoundSystem.MAX_SFX_PLAYERS; i++) players.Add(sounds.PlaySFX(SoundIDs.SFX_UI_ACCEPT)!);
+        Assert.Equal(SoundSystem.MAX_SFX_PLAYERS, players.Distinct().Count());
+
+        var burst = sounds.PlaySFX(SoundIDs.SFX_IMPACT_SOFT_1)!;
+        Assert.Same(first, burst);
+        Assert.Same(sounds.Clips![(int)SoundIDs.SFX_IMPACT_SOFT_1], burst.Clip);
+        Assert.True(burst.IsPlaying);
+        Assert.Equal(SoundSystem.MAX_SFX_PLAYERS, sounds.SFXPool.Count);
+    }
+
+    [Fact]
     public void MusicLoopsOnTheOneMusicPlayerAndAmbienceHasItsOwnPool()
     {
         using var host = new HeadlessHost();

@@ -18,6 +18,12 @@ public sealed class SoundSystem : SingletonMonoBehavior<SoundSystem>, IGameSound
     public const string AMB_VOLUME = "AmbienceVolume";
     /// <summary>The mixer level of silence, in decibels.</summary>
     public const float MIN_MIXER_VALUE = -80f;
+
+    /// <summary>
+    /// Effects sounding at once. These small scenes never need more; a further effect takes over the
+    /// one that has sounded longest, so a burst of hits cannot keep growing the pool.
+    /// </summary>
+    public const int MAX_SFX_PLAYERS = 3;
     private const string TAG = "[SoundSystem]";
 
     private static bool isDestroy;
@@ -181,6 +187,11 @@ public sealed class SoundSystem : SingletonMonoBehavior<SoundSystem>, IGameSound
             ReturnAudioSource(p.Transform);
             return p;
         }
+        if (pool == sfxPool && pool.Count >= MAX_SFX_PLAYERS && LongestSoundingEffect() is { } taken)
+        {
+            taken.Stop();
+            return taken;
+        }
         var copy = template?.Instantiate(Transform);
         var player = copy?.GetComponent<AudioPlayer>();
         if (player == null)
@@ -191,6 +202,15 @@ public sealed class SoundSystem : SingletonMonoBehavior<SoundSystem>, IGameSound
         }
         pool.Add(player);
         return player;
+    }
+
+    // Only a one-shot still at home is taken over: a loop or a player a caller carried off is theirs.
+    private AudioPlayer? LongestSoundingEffect()
+    {
+        AudioPlayer? longest = null;
+        foreach (var p in sfxPool)
+            if (!p.Loop && p.Transform.Parent == Transform && (longest == null || p.Time > longest.Time)) longest = p;
+        return longest;
     }
 
     /// <summary>Brings a player that a caller moved elsewhere back under the sound system, keeping its local placement.</summary>
