@@ -114,4 +114,26 @@ public class HoleGameTests
         game.EndGame(false);
         Assert.Equal(before, Engine.Physics.Physics.Gravity);
     }
+
+    /// <summary>
+    /// A figure that dipped at the opening's edge and came back up stays marked as falling and stands
+    /// still where it is; the bot still goes after it, and the level is won with it swallowed.
+    /// </summary>
+    [Fact]
+    public void AFigureThatDippedAndCameBackUpIsStillCaught()
+    {
+        using var host = new HeadlessHost();
+        var game = LevelTestKit.Begin<Game>(host, HoleLevels.Five);
+        var figure = game.Items.OfType<Agent>().ElementAt(0);
+        var at = figure.Transform.Position;
+        figure.Transform.Position = at with { Y = -0.3f };
+        host.Step();
+        Assert.True(figure.IsFalling);
+        figure.Transform.Position = at;
+        host.Step(30);
+        Assert.True(figure.Transform.Position.Y > 0 && !figure.IsGone);
+        LevelTestKit.PlayBot(host, HoleLevels.Five, game);
+        Assert.True(game.HasWon());
+        Assert.True(figure.IsGone);
+    }
 }

@@ -6,7 +6,8 @@ namespace HoleGame;
 
 /// <summary>
 /// Chases the figure nearest the hole: a drag from the hole to just past the figure (runners are
-/// led by where they are heading), long enough for the hole to get there, then again.
+/// led by where they are heading), long enough for the hole to get there, then again. A figure is
+/// chased until it is below the ground.
 /// </summary>
 public sealed class HoleBot : PlaythroughBot
 {
@@ -40,7 +41,9 @@ public sealed class HoleBot : PlaythroughBot
         float bestDistance = float.MaxValue;
         foreach (var figure in figures)
         {
-            if (figure.IsFalling || figure.IsGone || figure.IsDeleted()) continue;
+            // One on its way down is left to fall; one that dipped at the opening's edge and came
+            // back up (it stays marked as falling, and stands still) still has to be caught.
+            if (figure.IsGone || figure.IsDeleted() || figure.Transform.Position.Y < Agent.FallingBelow) continue;
             float d = Vector3.DistanceSquared(figure.Transform.Position, from);
             if (d < bestDistance) { best = figure; bestDistance = d; }
         }
