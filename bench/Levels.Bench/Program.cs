@@ -7,10 +7,23 @@ using Korvel.Launcher;
 // figures of every level's steady frames, then the render benchmark's bare Raylib loop in the same
 // process for comparison:
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Levels.Bench
+// A part of the list, without the render benchmark: "-- --level Rope_1" plays that level alone (the
+// launcher's option), "-- --levels 10" stops once the first ten levels of the list are measured.
 const int SkipFramesPerLevel = 30; // loading, first uploads and the first JIT of a level's code
 
+string? firstLevel = null;
+int levelCount = 0;
+for (int i = 0; i + 1 < args.Length; i += 2)
+    switch (args[i])
+    {
+        case "--level": firstLevel = args[i + 1]; break;
+        case "--levels": levelCount = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        default: throw new ArgumentException($"unknown option {args[i]}; use --level NAME and --levels N");
+    }
 var dataDir = Directory.CreateTempSubdirectory("levels-bench").FullName;
-var options = LaunchOptions.Parse(new[] { "--offline", "--autoplay", "--data-dir", dataDir });
+var launch = new List<string> { "--offline", "--autoplay", "--data-dir", dataDir };
+if (firstLevel != null) launch.AddRange(new[] { "--level", firstLevel });
+var options = LaunchOptions.Parse(launch);
 var byLevel = new Dictionary<string, List<FrameSample>>();
 var order = new List<string>();
 var seenFrames = new Dictionary<string, int>();
@@ -22,7 +35,13 @@ using (var backend = new LocalBackendStart(options))
         var game = GameApplication.Instance?.GetCurrentGame();
         if (view == null || game == null || view.CurrentState != GameView.State.RUN || game.HasEnd()) return;
         string name = game.GameObject.Scene.Name;
-        if (!byLevel.TryGetValue(name, out var list)) { byLevel[name] = list = new(); order.Add(name); }
+        if (!byLevel.TryGetValue(name, out var list))
+        {
+            // The next level after the last one wanted: enough.
+            if (levelCount > 0 && order.Count == levelCount) { Engine.Application.Quit(); return; }
+            byLevel[name] = list = new();
+            order.Add(name);
+        }
         seenFrames[name] = seenFrames.GetValueOrDefault(name) + 1;
         if (seenFrames[name] > SkipFramesPerLevel) list.Add(sample);
     });
@@ -53,7 +72,10 @@ foreach (var name in order)
 }
 Console.WriteLine();
 Console.WriteLine(misses.Count == 0 ? "Every level meets the targets." : "Misses:\n  " + string.Join("\n  ", misses));
-Console.WriteLine();
-Console.WriteLine("The render benchmark in the same run (bare Raylib loop beside the engine's renderer):");
-Engine.Bench.RenderBench.Run();
+if (levelCount == 0 && firstLevel == null)
+{
+    Console.WriteLine();
+    Console.WriteLine("The render benchmark in the same run (bare Raylib loop beside the engine's renderer):");
+    Engine.Bench.RenderBench.Run();
+}
 Directory.Delete(dataDir, true);

@@ -138,8 +138,9 @@ internal sealed class ObjectRegistry
     // ---- finds -------------------------------------------------------------------------------
     public T? FindFirst<T>(bool includeInactive) where T : class
     {
-        foreach (var scene in runtime.Scenes.ScenesForFind())
-            foreach (var root in scene.roots)
+        var scenes = runtime.Scenes;
+        for (int s = 0; s < scenes.FindSceneCount; s++)
+            foreach (var root in scenes.FindSceneAt(s).roots)
             {
                 var found = root.GetComponentInChildren<T>(includeInactive);
                 if (found != null) return found;
@@ -150,16 +151,18 @@ internal sealed class ObjectRegistry
     public List<T> FindAll<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in runtime.Scenes.ScenesForFind())
-            foreach (var root in scene.roots) root.CollectInChildren(list, includeInactive);
+        var scenes = runtime.Scenes;
+        for (int s = 0; s < scenes.FindSceneCount; s++)
+            foreach (var root in scenes.FindSceneAt(s).roots) root.CollectInChildren(list, includeInactive);
         return list;
     }
 
     public GameObject? FindByName(string nameOrPath)
     {
         var parts = nameOrPath.Split('/', 2);
-        foreach (var scene in runtime.Scenes.ScenesForFind())
-            foreach (var root in scene.roots)
+        var scenes = runtime.Scenes;
+        for (int s = 0; s < scenes.FindSceneCount; s++)
+            foreach (var root in scenes.FindSceneAt(s).roots)
             {
                 if (parts.Length == 2)
                 {
@@ -186,9 +189,37 @@ internal sealed class ObjectRegistry
     public GameObject[] FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var scene in runtime.Scenes.ScenesForFind())
-            foreach (var root in scene.roots) CollectTagged(root, tag, list);
+        var scenes = runtime.Scenes;
+        for (int s = 0; s < scenes.FindSceneCount; s++)
+            foreach (var root in scenes.FindSceneAt(s).roots) CollectTagged(root, tag, list);
         return list.ToArray();
+    }
+
+    /// <summary>
+    /// The component of the first object with the tag (in the order <see cref="FindAllWithTag"/> lists
+    /// them) that has one running, without making the list: the main camera is looked up this way
+    /// every frame.
+    /// </summary>
+    public T? FindFirstTaggedRunning<T>(string tag) where T : Behaviour
+    {
+        var scenes = runtime.Scenes;
+        for (int s = 0; s < scenes.FindSceneCount; s++)
+        {
+            var roots = scenes.FindSceneAt(s).roots;
+            for (int r = 0; r < roots.Count; r++)
+                if (FirstTaggedRunning<T>(roots[r], tag) is { } found) return found;
+        }
+        return null;
+    }
+
+    private static T? FirstTaggedRunning<T>(GameObject go, string tag) where T : Behaviour
+    {
+        if (go.IsDestroyed || !go.activeInHierarchy) return null;
+        if (go.Tag == tag && go.GetComponent<T>() is { IsActiveAndEnabled: true } found) return found;
+        var children = go.Transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstTaggedRunning<T>(children[i].GameObject, tag) is { } hit) return hit;
+        return null;
     }
 
     private static void CollectTagged(GameObject go, string tag, List<GameObject> into)

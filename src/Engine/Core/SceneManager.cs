@@ -179,17 +179,19 @@ public sealed class SceneManager
         Persistent.AddRoot(root);
     }
 
-    /// <summary>Loaded scenes and the persistent one, for finds.</summary>
-    internal IEnumerable<Scene> ScenesForFind()
-    {
-        foreach (var s in loaded) yield return s;
-        yield return Persistent;
-    }
+    /// <summary>How many scenes finds look in: the loaded ones, then the persistent one.</summary>
+    // Counted and indexed rather than enumerated: finds run every frame (the main camera is one)
+    // and an iterator would leave garbage each time.
+    internal int FindSceneCount => loaded.Count + 1;
+
+    /// <summary>The scene finds look in at the index, in the order of <see cref="FindSceneCount"/>.</summary>
+    internal Scene FindSceneAt(int index) => index < loaded.Count ? loaded[index] : Persistent;
 
     /// <summary>Every scene whose objects exist, loaded or still held back.</summary>
     internal IEnumerable<Scene> AllScenes()
     {
-        foreach (var s in ScenesForFind()) yield return s;
+        foreach (var s in loaded) yield return s;
+        yield return Persistent;
         foreach (var op in loads) if (op.Scene != null) yield return op.Scene;
     }
 }

@@ -9,7 +9,9 @@ namespace Engine;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private readonly SortedDictionary<int, List<Action<ScriptedInput>>> schedule = new();
+    // Actions by frame, earliest first. A sorted list, because the poll takes the earliest frame every
+    // frame and a sorted dictionary cannot hand out its first entry without an enumerator.
+    private readonly SortedList<int, List<Action<ScriptedInput>>> schedule = new();
     private readonly HashSet<Key> keys = new();
     private Vector2 pointer;
     private bool down;
@@ -86,10 +88,10 @@ public sealed class ScriptedInput : IInputSource
         lastFrame = frame;
         while (schedule.Count > 0)
         {
-            var first = schedule.First();
-            if (first.Key > frame) break;
-            schedule.Remove(first.Key);
-            foreach (var a in first.Value) a(this);
+            if (schedule.GetKeyAtIndex(0) > frame) break;
+            var actions = schedule.GetValueAtIndex(0);
+            schedule.RemoveAt(0);
+            foreach (var a in actions) a(this);
         }
         raw.Pointer = pointer;
         raw.Buttons[0] = down;
@@ -98,6 +100,8 @@ public sealed class ScriptedInput : IInputSource
         raw.Typed = typed;
         typed = "";
         raw.ExtraFingers.Clear();
-        foreach (var (id, at) in extraFingers) raw.ExtraFingers.Add(new FingerPoint(id, at));
+        // Enumerating a sorted dictionary makes a stack even when it is empty: most frames have no extra finger.
+        if (extraFingers.Count > 0)
+            foreach (var (id, at) in extraFingers) raw.ExtraFingers.Add(new FingerPoint(id, at));
     }
 }

@@ -5,18 +5,19 @@ public sealed class RendererChain(params IFrameRenderer[] renderers) : IFrameRen
 {
     public IReadOnlyList<IFrameRenderer> Renderers { get; } = renderers;
 
+    // Both run every frame: walking the array itself, not through the list's interface, makes no enumerator.
     public int DrawCalls
     {
         get
         {
             int n = 0;
-            foreach (var r in Renderers) if (r is ICountsDrawCalls c) n += c.DrawCalls;
+            foreach (var r in renderers) if (r is ICountsDrawCalls c) n += c.DrawCalls;
             return n;
         }
     }
 
     public void Render(Runtime runtime, int width, int height)
     {
-        foreach (var r in Renderers) r.Render(runtime, width, height);
+        foreach (var r in renderers) r.Render(runtime, width, height);
     }
 }

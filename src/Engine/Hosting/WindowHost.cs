@@ -248,9 +248,15 @@ public sealed class WindowHost : IDisposable
             raw.Scroll = Raylib.GetMouseWheelMove();
             raw.KeysDown.Clear();
             foreach (var k in AllKeys) if (Raylib.IsKeyDown((KeyboardKey)(int)k)) raw.KeysDown.Add(k);
-            var typed = new System.Text.StringBuilder();
-            for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(ch));
-            raw.Typed = typed.ToString();
+            // Most frames nothing is typed: the text is built only when there is some.
+            int ch = Raylib.GetCharPressed();
+            if (ch == 0) raw.Typed = "";
+            else
+            {
+                var typed = new System.Text.StringBuilder();
+                for (; ch != 0; ch = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(ch));
+                raw.Typed = typed.ToString();
+            }
             // On a touch screen the first finger drives the pointer; the others are reported by id.
             raw.ExtraFingers.Clear();
             int count = Raylib.GetTouchPointCount();

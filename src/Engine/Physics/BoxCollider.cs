@@ -11,7 +11,9 @@ public class BoxCollider : Collider
     public Vector3 Center { get => center; set { center = value; MarkShapeDirty(); } }
     public Vector3 Size { get => size; set { size = value; MarkShapeDirty(); } }
 
-    protected override IRaycastUvSource DefaultUvSource => new BoxUv(this);
+    // Made once: every ray hit (the pointer's, each frame) asks for it.
+    private BoxUv? uvSource;
+    protected override IRaycastUvSource DefaultUvSource => uvSource ??= new BoxUv(this);
 
     internal override void BuildShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into)
     {

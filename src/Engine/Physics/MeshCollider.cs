@@ -20,7 +20,9 @@ public class MeshCollider : Collider
 
     internal override bool IsSolidShape => convex;
 
-    protected override IRaycastUvSource? DefaultUvSource => mesh?.Uvs != null ? new MeshUv(this) : null;
+    // Made once: every ray hit (the pointer's, each frame) asks for it.
+    private MeshUv? uvSource;
+    protected override IRaycastUvSource? DefaultUvSource => mesh?.Uvs != null ? uvSource ??= new MeshUv(this) : null;
 
     internal override void BuildShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into)
     {

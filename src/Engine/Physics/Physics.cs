@@ -29,6 +29,11 @@ public static class Physics
         int layerMask = Layers.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         W.RaycastAll(ray, maxDistance, layerMask, triggers);
 
+    /// <summary>Every hit along the ray, nearest first, into a list the caller keeps (emptied first).</summary>
+    public static void RaycastAll(Ray ray, List<RaycastHit> hits, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        W.RaycastAll(ray, hits, maxDistance, layerMask, triggers);
+
     public static List<Collider> OverlapSphere(Vector3 center, float radius, int layerMask = Layers.Everything,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         W.OverlapSphere(center, radius, layerMask, triggers);

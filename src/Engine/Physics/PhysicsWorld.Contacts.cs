@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, ContactPair> pairs = new();
     private readonly List<ContactPair> dispatchList = new();
     private readonly List<long> goneKeys = new();
+    // Pairs whose exit has been told, kept for the next pairs that meet: a rope's links or a pile of
+    // pieces touch and part every few steps, and a fresh pair costs three objects and two lists.
+    private readonly Stack<ContactPair> sparePairs = new();
 
     private sealed class ContactPair
     {
@@ -42,7 +45,7 @@ public sealed partial class PhysicsWorld
         bool trigger = a.IsTrigger || b.IsTrigger;
         if (!pairs.TryGetValue(key, out var pair))
         {
-            pair = new ContactPair { A = a, B = b, Trigger = trigger, ForA = new Collision(a, b), ForB = new Collision(b, a) };
+            pair = NewPair(a, b, trigger);
             pairs[key] = pair;
         }
         if (pair.SeenStep != StepCount)
@@ -62,6 +65,21 @@ public sealed partial class PhysicsWorld
         var towardsA = swapped ? n : -n;
         pair.ForA.contacts.Add(new ContactPoint(p, towardsA, -penetration, pair.A, pair.B));
         pair.ForB.contacts.Add(new ContactPoint(p, -towardsA, -penetration, pair.B, pair.A));
+    }
+
+    private ContactPair NewPair(Collider a, Collider b, bool trigger)
+    {
+        if (!sparePairs.TryPop(out var pair))
+            return new ContactPair { A = a, B = b, Trigger = trigger, ForA = new Collision(a, b), ForB = new Collision(b, a) };
+        pair.A = a;
+        pair.B = b;
+        pair.Trigger = trigger;
+        pair.ForA.Reuse(a, b);
+        pair.ForB.Reuse(b, a);
+        pair.SeenStep = -1;
+        pair.Entered = false;
+        pair.Phase = Phase.Enter;
+        return pair;
     }
 
     private static Vector3 VelocityOf(Collider c) => c.attached?.body is { } b ? ToVector(b.Velocity) : Vector3.Zero;
@@ -147,6 +165,15 @@ public sealed partial class PhysicsWorld
                 Deliver(pair.B, pair.A, pair.ForB, pair.Phase);
             }
         }
+        foreach (var pair in dispatchList)
+            if (pair.Phase == Phase.Exit)
+            {
+                // A spare holds on to nothing: the colliders may belong to a level being unloaded.
+                pair.A = pair.B = null!;
+                pair.ForA.Forget();
+                pair.ForB.Forget();
+                sparePairs.Push(pair);
+            }
         dispatchList.Clear();
     }
 
@@ -175,8 +202,10 @@ public sealed partial class PhysicsWorld
 
         static void Scan(GameObject go, Collider c)
         {
-            foreach (var component in go.Components)
-                if (component is Behaviour b)
+            // An index loop: enumerating through the list's interface would box an enumerator each step.
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Behaviour b)
                 {
                     c.hearsCollisions |= ContactHookTypes.Wants(b, false);
                     c.hearsTriggers |= ContactHookTypes.Wants(b, true);

@@ -93,7 +93,16 @@ public sealed partial class PhysicsWorld
         int layerMask = Layers.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         var hits = new List<RaycastHit>();
-        if (!(maxDistance > 0f)) return hits;
+        RaycastAll(ray, hits, maxDistance, layerMask, triggers);
+        return hits;
+    }
+
+    /// <summary>As above, into a list the caller keeps (emptied first): for rays cast every frame.</summary>
+    public void RaycastAll(Ray ray, List<RaycastHit> hits, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hits.Clear();
+        if (!(maxDistance > 0f)) return;
         BeginQuery(layerMask, triggers);
         candidates.Clear();
         var o = ToJ(ray.Origin);
@@ -120,7 +129,6 @@ public sealed partial class PhysicsWorld
         for (int i = hits.Count - 1; i > 0; i--)
             for (int j = 0; j < i; j++)
                 if (ReferenceEquals(hits[j].Collider, hits[i].Collider)) { hits.RemoveAt(i); break; }
-        return hits;
     }
 
     private RaycastHit MakeHit(Ray ray, RigidBodyShape shape, JVector normal, float lambda)

@@ -12,7 +12,9 @@ public class SphereCollider : Collider
     public Vector3 Center { get => center; set { center = value; MarkShapeDirty(); } }
     public float Radius { get => radius; set { radius = value; MarkShapeDirty(); } }
 
-    protected override IRaycastUvSource DefaultUvSource => new SphereUv(this);
+    // Made once: every ray hit (the pointer's, each frame) asks for it.
+    private SphereUv? uvSource;
+    protected override IRaycastUvSource DefaultUvSource => uvSource ??= new SphereUv(this);
 
     internal override void BuildShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into)
     {

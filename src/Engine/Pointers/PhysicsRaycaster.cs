@@ -43,12 +43,12 @@ public class PhysicsRaycaster : IPointerRaycaster
         return true;
     }
 
-    /// <summary>Every hit along a ray on <see cref="EventMask"/>, nearest first, cut to <see cref="MaxRayIntersections"/>.</summary>
-    protected List<RaycastHit> CastAll(Ray ray, float maxDistance)
+    /// <summary>Every hit along a ray on <see cref="EventMask"/>, nearest first, cut to <see cref="MaxRayIntersections"/>,
+    /// into a list the caller keeps (emptied first): the pointer casts every frame.</summary>
+    protected void CastAll(Ray ray, float maxDistance, List<RaycastHit> hits)
     {
-        var hits = Engine.Physics.Physics.RaycastAll(ray, maxDistance, EventMask, Triggers);
+        Engine.Physics.Physics.RaycastAll(ray, hits, maxDistance, EventMask, Triggers);
         if (MaxRayIntersections > 0 && hits.Count > MaxRayIntersections) hits.RemoveRange(MaxRayIntersections, hits.Count - MaxRayIntersections);
-        return hits;
     }
 
     protected static PointerHit ToPointerHit(in RaycastHit h) => new(h.GameObject, h.Point, h.Normal, h.TextureCoord, h.Distance, false);

@@ -9,18 +9,23 @@ public class PointerEventRelay : Behaviour,
     IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler,
     IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    private readonly Dictionary<PointerEventKind, List<Action<PointerEventData>>> bindings = new();
+    // Each kind's methods in binding order. Binding and unbinding make a new array and leave the old
+    // one as it was, so an event goes to the methods bound when it began (a method may bind or unbind
+    // others) without copying the list on every event: drags raise one every frame.
+    private readonly Dictionary<PointerEventKind, Action<PointerEventData>[]> bindings = new();
 
     public PointerEventRelay On(PointerEventKind kind, Action<PointerEventData> method)
     {
-        if (!bindings.TryGetValue(kind, out var list)) bindings[kind] = list = new();
-        list.Add(method);
+        bindings[kind] = bindings.TryGetValue(kind, out var methods) ? [.. methods, method] : [method];
         return this;
     }
 
     public void Off(PointerEventKind kind, Action<PointerEventData> method)
     {
-        if (bindings.TryGetValue(kind, out var list)) list.Remove(method);
+        if (!bindings.TryGetValue(kind, out var methods)) return;
+        int at = Array.IndexOf(methods, method);
+        if (at < 0) return;
+        bindings[kind] = [.. methods.AsSpan(0, at), .. methods.AsSpan(at + 1)];
     }
 
     public void Clear(PointerEventKind kind) => bindings.Remove(kind);
@@ -29,8 +34,8 @@ public class PointerEventRelay : Behaviour,
 
     private void Raise(PointerEventKind kind, PointerEventData e)
     {
-        if (!bindings.TryGetValue(kind, out var list)) return;
-        foreach (var m in list.ToArray()) m(e);
+        if (!bindings.TryGetValue(kind, out var methods)) return;
+        foreach (var m in methods) m(e);
     }
 
     public void OnPointerDown(PointerEventData e) => Raise(PointerEventKind.PointerDown, e);

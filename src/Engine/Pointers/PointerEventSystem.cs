@@ -93,8 +93,10 @@ public sealed class PointerEventSystem : EngineModule
     /// <summary>The other fingers: each goes down, drags and lifts on its own, with its finger id as pointer id.</summary>
     private void UpdateFingers(InputState input)
     {
-        foreach (var touch in input.Touches)
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             if (touch.FingerId < 1) continue;
             PointerHit? hit = Raycast(touch.Position, out var h) ? h : null;
             if (!fingers.TryGetValue(touch.FingerId, out var track))
@@ -128,16 +130,20 @@ public sealed class PointerEventSystem : EngineModule
         if (old == enter) return;
         Chain(old, oldChain);
         Chain(enter, newChain);
-        foreach (var go in oldChain) if (!newChain.Contains(go)) Send<IPointerExitHandler>(go, h => h.OnPointerExit(data));
-        foreach (var go in newChain) if (!oldChain.Contains(go)) Send<IPointerEnterHandler>(go, h => h.OnPointerEnter(data));
+        foreach (var go in oldChain) if (!newChain.Contains(go)) Send<IPointerExitHandler>(go, data, static (h, e) => h.OnPointerExit(e));
+        foreach (var go in newChain) if (!oldChain.Contains(go)) Send<IPointerEnterHandler>(go, data, static (h, e) => h.OnPointerEnter(e));
     }
 
     /// <summary>The object itself or its nearest parent with a running handler of the kind.</summary>
     internal static GameObject? Find<T>(GameObject? go) where T : class
     {
         for (var t = go?.Transform; t != null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is T && Runs(c)) return t.GameObject;
+        {
+            // An index loop: enumerating through the list's interface would box an enumerator.
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T && Runs(components[i])) return t.GameObject;
+        }
         return null;
     }
 
@@ -149,14 +155,15 @@ public sealed class PointerEventSystem : EngineModule
         for (var t = go?.Transform; t != null; t = t.Parent) into.Add(t.GameObject);
     }
 
-    internal static void Send<T>(GameObject? go, Action<T> call) where T : class
+    /// <summary>Calls every running handler of the kind on the object; the event goes in as an argument so the hooks are made once, not per event.</summary>
+    internal static void Send<T>(GameObject? go, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (go == null) return;
         var list = go.Components;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not T handler || !Runs(list[i])) continue;
-            try { call(handler); } catch (Exception e) { Log.Exception(e, list[i].ToString()); }
+            try { call(handler, data); } catch (Exception e) { Log.Exception(e, list[i].ToString()); }
         }
     }
 }

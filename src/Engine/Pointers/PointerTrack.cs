@@ -27,7 +27,7 @@ internal sealed class PointerTrack
         dragTarget = PointerEventSystem.Find<IDragHandler>(target);
         data.SetPress(pos, current, downTarget ?? clickTarget, time);
         data.SetDrag(dragTarget, false);
-        if (downTarget != null) PointerEventSystem.Send<IPointerDownHandler>(downTarget, h => h.OnPointerDown(data));
+        if (downTarget != null) PointerEventSystem.Send<IPointerDownHandler>(downTarget, data, static (h, e) => h.OnPointerDown(e));
     }
 
     public void Move(Vector2 pos, Vector2 delta, float dragThreshold)
@@ -39,10 +39,10 @@ internal sealed class PointerTrack
         {
             if (Vector2.Distance(pos, data.PressPosition) < dragThreshold) return;
             data.SetDrag(dragTarget, true);
-            PointerEventSystem.Send<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(data));
+            PointerEventSystem.Send<IBeginDragHandler>(dragTarget, data, static (h, e) => h.OnBeginDrag(e));
             began = true; // the move that began the drag is also its first drag step
         }
-        if ((began || delta != Vector2.Zero) && dragTarget != null) PointerEventSystem.Send<IDragHandler>(dragTarget, h => h.OnDrag(data));
+        if ((began || delta != Vector2.Zero) && dragTarget != null) PointerEventSystem.Send<IDragHandler>(dragTarget, data, static (h, e) => h.OnDrag(e));
     }
 
     public void Release(PointerHit? current)
@@ -51,10 +51,10 @@ internal sealed class PointerTrack
         Pressed = false;
         var pressTarget = data.PointerPress;
         bool wasDragging = data.Dragging;
-        if (pressTarget != null) PointerEventSystem.Send<IPointerUpHandler>(pressTarget, h => h.OnPointerUp(data));
+        if (pressTarget != null) PointerEventSystem.Send<IPointerUpHandler>(pressTarget, data, static (h, e) => h.OnPointerUp(e));
         if (!wasDragging && clickTarget != null && PointerEventSystem.Find<IPointerClickHandler>(current?.Target) == clickTarget)
-            PointerEventSystem.Send<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data));
-        if (wasDragging && dragTarget != null) PointerEventSystem.Send<IEndDragHandler>(dragTarget, h => h.OnEndDrag(data));
+            PointerEventSystem.Send<IPointerClickHandler>(clickTarget, data, static (h, e) => h.OnPointerClick(e));
+        if (wasDragging && dragTarget != null) PointerEventSystem.Send<IEndDragHandler>(dragTarget, data, static (h, e) => h.OnEndDrag(e));
         data.SetDrag(null, false);
         data.SetPress(data.PressPosition, data.PressHit, null, data.PressTime);
         dragTarget = clickTarget = null;

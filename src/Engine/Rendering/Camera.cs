@@ -59,18 +59,7 @@ public class Camera : Behaviour
     protected internal override void OnDisable() => RenderWorld.Current.Cameras.Remove(this);
 
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            foreach (var go in GameObject.FindGameObjectsWithTag(Tags.MainCamera))
-            {
-                var cam = go.GetComponent<Camera>();
-                if (cam != null && cam.IsActiveAndEnabled) return cam;
-            }
-            return null;
-        }
-    }
+    public static Camera? Main => Runtime.Current.Objects.FindFirstTaggedRunning<Camera>(Tags.MainCamera);
 
     /// <summary>Size in pixels of what this camera draws into.</summary>
     public virtual int PixelWidth => TargetTexture?.Width ?? Screen.Width;

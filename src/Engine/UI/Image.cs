@@ -72,11 +72,12 @@ public sealed class Image : Graphic
         if (l + rt > r.Width && l + rt > 0) { float f = r.Width / (l + rt); l *= f; rt *= f; }
         if (bt + tp > r.Height && bt + tp > 0) { float f = r.Height / (bt + tp); bt *= f; tp *= f; }
 
-        float[] xs = { r.X, r.X + l, r.XMax - rt, r.XMax };
-        float[] ys = { r.Y, r.Y + bt, r.YMax - tp, r.YMax };
+        // On the stack: every sliced image (most buttons and panels) is meshed again each frame it is drawn.
+        Span<float> xs = stackalloc float[] { r.X, r.X + l, r.XMax - rt, r.XMax };
+        Span<float> ys = stackalloc float[] { r.Y, r.Y + bt, r.YMax - tp, r.YMax };
         var tex = s.Texture;
-        float[] us = { s.Rect.X / tex.Width, (s.Rect.X + b.Left) / tex.Width, (s.Rect.XMax - b.Right) / tex.Width, s.Rect.XMax / tex.Width };
-        float[] vs = { s.Rect.Y / tex.Height, (s.Rect.Y + b.Bottom) / tex.Height, (s.Rect.YMax - b.Top) / tex.Height, s.Rect.YMax / tex.Height };
+        Span<float> us = stackalloc float[] { s.Rect.X / tex.Width, (s.Rect.X + b.Left) / tex.Width, (s.Rect.XMax - b.Right) / tex.Width, s.Rect.XMax / tex.Width };
+        Span<float> vs = stackalloc float[] { s.Rect.Y / tex.Height, (s.Rect.Y + b.Bottom) / tex.Height, (s.Rect.YMax - b.Top) / tex.Height, s.Rect.YMax / tex.Height };
         for (int y = 0; y < 3; y++)
             for (int x = 0; x < 3; x++)
                 mesh.AddQuad(new UiRect(xs[x], ys[y], xs[x + 1] - xs[x], ys[y + 1] - ys[y]),
@@ -116,21 +117,25 @@ public sealed class Image : Graphic
         float start = FillOrigin switch { FillOrigin.Bottom => -90f, FillOrigin.Right => 0f, FillOrigin.Top => 90f, _ => 180f };
         float dir = FillClockwise ? -1f : 1f;
         float sweep = f * 360f;
-        var cornerAngles = new[] { r.Max, new Vector2(r.X, r.YMax), r.Min, new Vector2(r.XMax, r.Y) }
-            .Select(p => MathF.Atan2(p.Y - c.Y, p.X - c.X) * 180f / MathF.PI).ToArray();
-
-        var steps = new List<float> { 0f };
-        foreach (var a in cornerAngles)
+        // On the stack, as a filled image (a timer's ring) is meshed again every frame it is drawn:
+        // the start, the corners the sweep passes, and its end, in order along the sweep.
+        Span<Vector2> corners = stackalloc Vector2[] { r.Max, new Vector2(r.X, r.YMax), r.Min, new Vector2(r.XMax, r.Y) };
+        Span<float> stepBuffer = stackalloc float[corners.Length + 2];
+        int count = 0;
+        stepBuffer[count++] = 0f;
+        foreach (var p in corners)
         {
+            float a = MathF.Atan2(p.Y - c.Y, p.X - c.X) * 180f / MathF.PI;
             float along = ((a - start) * dir % 360f + 360f) % 360f;
-            if (along > 0f && along < sweep) steps.Add(along);
+            if (along > 0f && along < sweep) stepBuffer[count++] = along;
         }
-        steps.Add(sweep);
+        stepBuffer[count++] = sweep;
+        var steps = stepBuffer[..count];
         steps.Sort();
 
         UiVertex At(Vector2 p) => new(p, new Vector2(uv.X + (p.X - r.X) / r.Width * uv.Width, uv.Y + (p.Y - r.Y) / r.Height * uv.Height));
         var centre = At(c);
-        for (int i = 0; i + 1 < steps.Count; i++)
+        for (int i = 0; i + 1 < steps.Length; i++)
         {
             if (steps[i + 1] - steps[i] <= 1e-4f) continue;
             mesh.AddTriangle(centre, At(EdgePoint(r, start + dir * steps[i])), At(EdgePoint(r, start + dir * steps[i + 1])));

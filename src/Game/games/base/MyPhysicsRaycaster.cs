@@ -12,6 +12,8 @@ namespace Korvel;
 public sealed class MyPhysicsRaycaster : PhysicsRaycaster
 {
     private List<RaycastHit> m_cacheHits = new();
+    // The list the next cast fills; it trades places with the cache when the cast hits something.
+    private List<RaycastHit> m_castHits = new();
 
     /// <summary>Sorts hits nearest first.</summary>
     public sealed class RaycastHitComparer : IComparer<RaycastHit>
@@ -32,9 +34,11 @@ public sealed class MyPhysicsRaycaster : PhysicsRaycaster
     {
         hit = default;
         if (!ComputeRay(screenPosition, out var ray, out float maxDistance)) return false;
-        var hits = CastAll(ray, maxDistance);
+        var hits = m_castHits;
+        CastAll(ray, maxDistance, hits);
         if (hits.Count == 0) return false;      // the cache keeps the last hit
         if (hits.Count > 1) hits.Sort(RaycastHitComparer.instance);
+        m_castHits = m_cacheHits;
         m_cacheHits = hits;
         hit = ToPointerHit(hits[0]);
         return true;
