@@ -38,6 +38,9 @@ public class MeshRenderer : Behaviour
         set { SharedMaterials = value; ownsMaterials = true; }
     }
 
+    /// <summary>The batch that draws this shape in one mesh with others, or null when it draws itself.</summary>
+    public DynamicBatch? Batch { get; internal set; }
+
     /// <summary>Set false to keep the object out of the picture without disabling it.</summary>
     public bool Visible { get; set; } = true;
 

@@ -12,6 +12,7 @@ public sealed class RenderWorld : EngineModule
     internal readonly List<Camera> Cameras = new();
     internal readonly List<MeshRenderer> Renderers = new();
     internal readonly List<EffectRenderer> Effects = new();
+    internal readonly List<DynamicBatch> Batches = new();
 
     /// <summary>Scene-wide uniform values (the sun, ambient light), used where a material sets none.</summary>
     public Dictionary<string, Vector4> Globals { get; } = new();

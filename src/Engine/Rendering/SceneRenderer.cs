@@ -31,6 +31,7 @@ public sealed class SceneRenderer : IFrameRenderer, Hosting.ICountsDrawCalls
         var world = runtime.GetModule<RenderWorld>();
         if (world == null) return;
         world.SortedCameras(cameras);
+        for (int i = 0; i < world.Batches.Count; i++) world.Batches[i].Rebuild();
         world.Globals[RenderSettings.TimeName] = new Vector4(runtime.Clock.Time, 0, 0, 0);
 
         uint hostFramebuffer = Rlgl.GetActiveFramebuffer();
@@ -99,7 +100,7 @@ public sealed class SceneRenderer : IFrameRenderer, Hosting.ICountsDrawCalls
         {
             var r = renderers[i];
             var mesh = r.Mesh;
-            if (mesh == null || !r.Visible || !camera.DrawsLayer(r.GameObject.Layer)) continue;
+            if (mesh == null || !r.Visible || r.Batch != null || !camera.DrawsLayer(r.GameObject.Layer)) continue;
             var toWorld = r.Transform.LocalToWorldMatrix;
             if (!frustum.MayContain(mesh.Bounds, toWorld, out float distance)) continue;
             for (int s = 0; s < mesh.SubMeshCount; s++)

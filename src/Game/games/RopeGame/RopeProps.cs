@@ -251,13 +251,20 @@ public static class RopeProps
     {
         var fibre = Toon(RopeFibre, 0.3f);
         var knotMaterial = Toon(KnotBrown, 0.3f);
+        // A rope's pieces and knots move every frame: each set is drawn as one mesh, two draw calls
+        // a rope instead of two a link.
+        var fibres = DynamicBatch.Create(fibre);
+        var knots = DynamicBatch.Create(knotMaterial);
         return new Template("RopePiece", go =>
         {
             var renderer = go.AddComponent<MeshRenderer>();
             renderer.SharedMaterial = fibre;
+            fibres.Add(renderer);
             var knot = Primitives.CreateObject(PrimitiveType.Sphere, "Knot", go.Transform);
             knot.Transform.LocalScale = new Vector3(0.13f);
-            knot.GetComponent<MeshRenderer>()!.SharedMaterial = knotMaterial;
+            var knotRenderer = knot.GetComponent<MeshRenderer>()!;
+            knotRenderer.SharedMaterial = knotMaterial;
+            knots.Add(knotRenderer);
             go.AddComponent<RopeSegmentRenderer>().knot = knot;
         });
     }

@@ -1,0 +1,174 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Draws many small moving shapes that share one opaque material (the pieces and knots of a rope,
+/// say) as one mesh, rebuilt from where they stand just before each picture: forty pieces cost one
+/// draw call instead of forty. The shapes keep their objects and renderers, and go on moving, hiding
+/// and showing as before; the batch only takes over their drawing. A hidden or switched-off member
+/// leaves a gap (its vertices folded onto one point), so the merged mesh keeps its shape and is
+/// rewritten in place on the GPU; a member given another mesh is laid out again. A destroyed member,
+/// one given another material, or one whose mesh has several sub-meshes or vertex colours leaves
+/// the batch (the last three draw themselves again).
+/// </summary>
+public sealed class DynamicBatch : Behaviour
+{
+    /// <summary>The name the batch's object carries (followed by its material's name).</summary>
+    public const string NamePrefix = "Dynamic batch";
+
+    private readonly List<MeshRenderer> members = new();
+    private readonly List<int> starts = new();
+    private readonly List<int> counts = new();
+    private readonly List<Mesh?> laidOut = new();
+    private MeshRenderer? output;
+    private Mesh? merged;
+    private Vector3[] positions = Array.Empty<Vector3>();
+    private Vector3[] normals = Array.Empty<Vector3>();
+    private bool layoutChanged;
+
+    public Material? Material { get; private set; }
+    public IReadOnlyList<MeshRenderer> Members => members;
+    /// <summary>The merged mesh as last rebuilt (empty until the first picture).</summary>
+    public Mesh? Mesh => merged;
+
+    /// <summary>A batch on a new object at the world's origin, drawing with <paramref name="material"/>.</summary>
+    public static DynamicBatch Create(Material material, int layer = 0, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        if (material.IsTransparent) throw new ArgumentException($"A dynamic batch draws opaque shapes; \"{material.Name}\" is blended.", nameof(material));
+        var go = new GameObject($"{NamePrefix} {material.Name}", parent) { Layer = layer };
+        var batch = go.AddComponent<DynamicBatch>();
+        batch.Material = material;
+        batch.output = go.AddComponent<MeshRenderer>();
+        batch.merged = new Mesh(go.Name);
+        batch.output.Mesh = batch.merged;
+        batch.output.SharedMaterial = material;
+        return batch;
+    }
+
+    /// <summary>
+    /// Takes over drawing <paramref name="renderer"/>, whose one sub-mesh uses the batch's material.
+    /// The renderer may still be waiting for its mesh: it joins once it has one.
+    /// </summary>
+    public void Add(MeshRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        if (!ReferenceEquals(renderer.SharedMaterial, Material))
+            throw new ArgumentException($"\"{renderer.Name}\" does not draw with the batch's material \"{Material?.Name}\".", nameof(renderer));
+        if (renderer.Batch == this) return;
+        renderer.Batch?.Remove(renderer);
+        renderer.Batch = this;
+        members.Add(renderer);
+        layoutChanged = true;
+    }
+
+    /// <summary>Gives <paramref name="renderer"/> its own drawing back.</summary>
+    public void Remove(MeshRenderer renderer)
+    {
+        int i = members.IndexOf(renderer);
+        if (i < 0) return;
+        members.RemoveAt(i);
+        if (renderer.Batch == this) renderer.Batch = null;
+        layoutChanged = true;
+    }
+
+    protected internal override void OnEnable() => RenderWorld.Current.Batches.Add(this);
+    protected internal override void OnDisable() => RenderWorld.Current.Batches.Remove(this);
+
+    protected internal override void OnDestroy()
+    {
+        foreach (var m in members) if (m.Batch == this) m.Batch = null;
+        members.Clear();
+    }
+
+    /// <summary>Rebuilds the merged mesh from where the members are now (the renderer calls it before each picture).</summary>
+    public void Rebuild()
+    {
+        if (merged == null || Material == null) return;
+        for (int i = members.Count - 1; i >= 0; i--)
+        {
+            var m = members[i];
+            if (m.IsDestroyed || !ReferenceEquals(m.SharedMaterial, Material) || !Fits(m.Mesh))
+            {
+                Remove(m);
+                continue;
+            }
+            if (i >= counts.Count || !ReferenceEquals(laidOut[i], m.Mesh) || counts[i] != (m.Mesh?.VertexCount ?? 0)) layoutChanged = true;
+        }
+        if (layoutChanged) Layout();
+
+        var toBatch = Transform.WorldToLocalMatrix;
+        Vector3 gap = Vector3.Zero;
+        bool gapSet = false;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var m = members[i];
+            int start = starts[i], count = counts[i];
+            if (count == 0) continue;
+            if (!m.IsActiveAndEnabled || !m.Visible)
+            {
+                // Folded onto one point its triangles cover nothing; the point is filled in below
+                // once a drawn member gives one, so the merged bounds stay tight.
+                Array.Fill(positions, gapSet ? gap : new Vector3(float.NaN), start, count);
+                continue;
+            }
+            var mesh = m.Mesh!;
+            var toMerged = m.Transform.LocalToWorldMatrix * toBatch;
+            var normalMatrix = Matrix4x4.Invert(toMerged, out var inverse) ? Matrix4x4.Transpose(inverse) : toMerged;
+            var src = mesh.Vertices;
+            var srcNormals = mesh.Normals;
+            bool hasNormals = srcNormals.Length == src.Length;
+            for (int v = 0; v < count; v++)
+            {
+                positions[start + v] = Vector3.Transform(src[v], toMerged);
+                var n = Vector3.TransformNormal(hasNormals ? srcNormals[v] : Vector3.UnitY, normalMatrix);
+                normals[start + v] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+            }
+            if (!gapSet) { gap = positions[start]; gapSet = true; }
+        }
+        for (int i = 0; i < positions.Length; i++)
+            if (float.IsNaN(positions[i].X)) positions[i] = gap;
+        merged.MarkChanged();
+    }
+
+    // One sub-mesh, no colours of its own (the merged mesh carries none).
+    private static bool Fits(Mesh? mesh) => mesh == null || (mesh.SubMeshCount == 1 && mesh.Colors.Length == 0);
+
+    // Places each member's vertices and triangles in the merged mesh; only when the set or a
+    // member's size changed.
+    private void Layout()
+    {
+        layoutChanged = false;
+        starts.Clear();
+        counts.Clear();
+        laidOut.Clear();
+        int total = 0, indices = 0;
+        foreach (var m in members)
+        {
+            int count = m.Mesh?.VertexCount ?? 0;
+            starts.Add(total);
+            counts.Add(count);
+            laidOut.Add(m.Mesh);
+            total += count;
+            if (count > 0) indices += m.Mesh!.GetIndexCount(0);
+        }
+        positions = new Vector3[total];
+        normals = new Vector3[total];
+        var uv = new Vector2[total];
+        var triangles = new int[indices];
+        int at = 0;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var mesh = members[i].Mesh;
+            if (mesh == null || counts[i] == 0) continue;
+            if (mesh.Uv.Length == counts[i]) Array.Copy(mesh.Uv, 0, uv, starts[i], counts[i]);
+            foreach (int t in mesh.GetTriangles(0)) triangles[at++] = t + starts[i];
+        }
+        merged!.Clear();
+        merged.Vertices = positions;
+        merged.Normals = normals;
+        merged.Uv = uv;
+        merged.SetTriangles(triangles, 0);
+    }
+}
