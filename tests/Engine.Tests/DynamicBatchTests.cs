@@ -7,6 +7,8 @@ namespace Engine.Tests;
 
 public class DynamicBatchTests
 {
+    private sealed class OwnRenderer : MeshRenderer { }
+
     private static MeshRenderer Shape(PrimitiveType type, string name, Material material, Vector3 at, Vector3 turn, Vector3 scale, Transform? parent = null)
     {
         var go = Primitives.CreateObject(type, name, parent);
@@ -68,6 +70,7 @@ public class DynamicBatchTests
         var b = Shape(PrimitiveType.Sphere, "B", rope, new Vector3(1, 0, 0), Vector3.Zero, new Vector3(0.2f), holder);
         var parent = new GameObject("Stage").Transform;
         parent.LocalPosition = new Vector3(0, -5, 3);
+        a.GameObject.Layer = b.GameObject.Layer = 3;
         var batch = DynamicBatch.Create(rope, layer: 3, parent: parent);
         batch.Add(a);
         batch.Add(b);
@@ -183,5 +186,49 @@ public class DynamicBatchTests
         EngineObject.Destroy(batch.GameObject);
         host.Step();
         Assert.Null(late.Batch);
+    }
+
+    /// <summary>
+    /// Gathering a figure's parts batches each material and layer that at least two plain shapes
+    /// share, on a batch of its own at the top of the scene (so switching the figure off still hides
+    /// its parts, and the batch is not switched off with it); a lone shape, a blended one, a renderer
+    /// of its own kind and a merged static set draw themselves. A part moved to another layer leaves.
+    /// </summary>
+    [Fact]
+    public void GatheringBatchesWhatTwoPlainShapesShareAndLeavesTheRest()
+    {
+        using var host = new HeadlessHost();
+        var red = Material.CreateDefault(Color.Red);
+        var blue = Material.CreateDefault(Color.Blue);
+        var clear = Material.CreateDefault(Color.White);
+        clear.RenderQueue = RenderQueue.FirstTransparent;
+        var figure = new GameObject("Figure").Transform;
+        var arm = new GameObject("Arm", figure).Transform;
+        var body = Shape(PrimitiveType.Sphere, "Body", red, Vector3.Zero, Vector3.Zero, Vector3.One, figure);
+        var hand = Shape(PrimitiveType.Sphere, "Hand", red, new Vector3(1, 0, 0), Vector3.Zero, new Vector3(0.3f), arm);
+        var foot = Shape(PrimitiveType.Cube, "Foot", red, new Vector3(0, -1, 0), Vector3.Zero, new Vector3(0.3f), figure);
+        var eye = Shape(PrimitiveType.Sphere, "Eye", blue, new Vector3(0, 0.5f, -0.5f), Vector3.Zero, new Vector3(0.2f), figure);
+        var glass = Shape(PrimitiveType.Sphere, "Glass", clear, new Vector3(0, 0.5f, -0.6f), Vector3.Zero, new Vector3(0.3f), figure);
+        var own = new GameObject("Own", figure).AddComponent<OwnRenderer>();
+        own.Mesh = Primitives.Create(PrimitiveType.Cube);
+        own.SharedMaterial = red;
+        var set = new GameObject("Set").Transform;
+        foreach (float x in new[] { 3f, 5f }) Shape(PrimitiveType.Cube, "Stone", red, new Vector3(x, 0, 0), Vector3.Zero, Vector3.One, set);
+        var merged = Assert.Single(StaticBatch.Combine(set)).GetComponent<MeshRenderer>()!;
+
+        var batch = Assert.Single(DynamicBatch.Gather(figure, set));
+        Assert.Equal(new[] { body, foot, hand }.OrderBy(r => r.Name), batch.Members.OrderBy(r => r.Name));
+        Assert.Null(batch.Transform.Parent);
+        foreach (var r in new[] { eye, glass, own, merged }) Assert.Null(r.Batch);
+
+        figure.GameObject.SetActive(false);
+        batch.Rebuild();
+        Assert.Equal(0, DrawnTriangles(batch.Mesh!));
+        figure.GameObject.SetActive(true);
+        hand.GameObject.Layer = 5;
+        arm.LocalEulerAngles = new Vector3(0, 0, 90);
+        batch.Rebuild();
+        Assert.Null(hand.Batch);
+        AssertSame(Corners(body).Concat(Corners(foot)).ToList(), Corners(batch.GetComponent<MeshRenderer>()!));
     }
 }

@@ -9,8 +9,8 @@ namespace Engine.Rendering;
 /// and showing as before; the batch only takes over their drawing. A hidden or switched-off member
 /// leaves a gap (its vertices folded onto one point), so the merged mesh keeps its shape and is
 /// rewritten in place on the GPU; a member given another mesh is laid out again. A destroyed member,
-/// one given another material, or one whose mesh has several sub-meshes or vertex colours leaves
-/// the batch (the last three draw themselves again).
+/// one given another material or layer, or one whose mesh has several sub-meshes or vertex colours
+/// leaves the batch (all but the first draw themselves again).
 /// </summary>
 public sealed class DynamicBatch : Behaviour
 {
@@ -45,6 +45,40 @@ public sealed class DynamicBatch : Behaviour
         batch.output.Mesh = batch.merged;
         batch.output.SharedMaterial = material;
         return batch;
+    }
+
+    /// <summary>
+    /// Batches the plain shapes under <paramref name="roots"/> (moving or not): one batch per material
+    /// and layer that at least two of them share, at the top of the scene being built, so hiding or
+    /// moving a root hides or moves its shapes as before. Left to draw themselves: blended shapes,
+    /// ones with several sub-meshes or vertex colours, renderers of a kind of their own (text, lines),
+    /// switched-off renderers (a <see cref="StaticBatch"/>'s originals among them) and merged meshes.
+    /// Shapes on switched-off objects are gathered: they show when their object does.
+    /// </summary>
+    public static IReadOnlyList<DynamicBatch> Gather(params Transform[] roots)
+    {
+        var groups = new Dictionary<(Material, int), List<MeshRenderer>>();
+        var order = new List<(Material, int)>();
+        foreach (var root in roots)
+            foreach (var r in root.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                if (r.GetType() != typeof(MeshRenderer) || !r.Enabled || r.Batch != null || r.SharedMaterials.Length != 1) continue;
+                if (r.SharedMaterial is not { IsTransparent: false } material || !Fits(r.Mesh)) continue;
+                if (r.Name.StartsWith(StaticBatch.NamePrefix, StringComparison.Ordinal) || r.Name.StartsWith(NamePrefix, StringComparison.Ordinal)) continue;
+                var key = (material, r.GameObject.Layer);
+                if (!groups.TryGetValue(key, out var list)) { groups[key] = list = new(); order.Add(key); }
+                if (!list.Contains(r)) list.Add(r);
+            }
+        var made = new List<DynamicBatch>();
+        foreach (var key in order)
+        {
+            var list = groups[key];
+            if (list.Count < 2) continue;
+            var batch = Create(key.Item1, key.Item2);
+            foreach (var r in list) batch.Add(r);
+            made.Add(batch);
+        }
+        return made;
     }
 
     /// <summary>
@@ -89,7 +123,7 @@ public sealed class DynamicBatch : Behaviour
         for (int i = members.Count - 1; i >= 0; i--)
         {
             var m = members[i];
-            if (m.IsDestroyed || !ReferenceEquals(m.SharedMaterial, Material) || !Fits(m.Mesh))
+            if (m.IsDestroyed || !ReferenceEquals(m.SharedMaterial, Material) || !Fits(m.Mesh) || m.GameObject.Layer != GameObject.Layer)
             {
                 Remove(m);
                 continue;
