@@ -98,8 +98,8 @@ public class DynamicBatchTests
 
     /// <summary>
     /// A member hidden any way (not visible, its renderer off, its object off) leaves a gap that draws
-    /// nothing, without changing the merged mesh's shape, and fills again when shown; a gap before the
-    /// first drawn member does not stretch the bounds to the origin.
+    /// nothing, without changing the merged mesh's shape, and fills again when shown; the gap sits
+    /// where the hidden member stands, so it does not stretch the bounds.
     /// </summary>
     [Theory]
     [InlineData("visible")]
@@ -129,12 +129,20 @@ public class DynamicBatchTests
         batch.Rebuild();
         Assert.Same(vertices, batch.Mesh.Vertices);
         Assert.Equal(12, DrawnTriangles(batch.Mesh));
-        Assert.True(batch.Mesh.Bounds.Min.X > 10f, $"bounds {batch.Mesh.Bounds.Min}");
+        Assert.True(batch.Mesh.Bounds.Min.X > 9f, $"bounds {batch.Mesh.Bounds.Min}");
         AssertSame(Corners(b), Corners(batch.GetComponent<MeshRenderer>()!).Skip(36).ToList());
 
         Show(true);
         batch.Rebuild();
         Assert.Equal(whole, DrawnTriangles(batch.Mesh));
+
+        // Nothing moved since: the mesh is left as it is, and nothing is sent to the GPU again.
+        int version = batch.Mesh.Version;
+        batch.Rebuild();
+        Assert.Equal(version, batch.Mesh.Version);
+        b.Transform.LocalPosition += Vector3.UnitY;
+        batch.Rebuild();
+        Assert.True(batch.Mesh.Version > version);
     }
 
     /// <summary>
@@ -230,5 +238,14 @@ public class DynamicBatchTests
         batch.Rebuild();
         Assert.Null(hand.Batch);
         AssertSame(Corners(body).Concat(Corners(foot)).ToList(), Corners(batch.GetComponent<MeshRenderer>()!));
+
+        // Gathered under the figure itself, its batch goes with it.
+        var pair = new GameObject("Pair").Transform;
+        foreach (float x in new[] { 0f, 1f }) Shape(PrimitiveType.Cube, "Half", red, new Vector3(x, 0, 0), Vector3.Zero, Vector3.One, pair);
+        var own2 = Assert.Single(DynamicBatch.GatherInto(pair, pair));
+        Assert.Same(pair, own2.Transform.Parent);
+        EngineObject.Destroy(pair.GameObject);
+        host.Step();
+        Assert.True(own2.IsDestroyed);
     }
 }

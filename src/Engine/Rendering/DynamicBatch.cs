@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// draw call instead of forty. The shapes keep their objects and renderers, and go on moving, hiding
 /// and showing as before; the batch only takes over their drawing. A hidden or switched-off member
 /// leaves a gap (its vertices folded onto one point), so the merged mesh keeps its shape and is
-/// rewritten in place on the GPU; a member given another mesh is laid out again. A destroyed member,
+/// rewritten in place on the GPU, and only when some member moved, changed or showed; a member given another mesh is laid out again. A destroyed member,
 /// one given another material or layer, or one whose mesh has several sub-meshes or vertex colours
 /// leaves the batch (all but the first draw themselves again).
 /// </summary>
@@ -21,11 +21,15 @@ public sealed class DynamicBatch : Behaviour
     private readonly List<int> starts = new();
     private readonly List<int> counts = new();
     private readonly List<Mesh?> laidOut = new();
+    private Pose[] poses = Array.Empty<Pose>();
     private MeshRenderer? output;
     private Mesh? merged;
     private Vector3[] positions = Array.Empty<Vector3>();
     private Vector3[] normals = Array.Empty<Vector3>();
     private bool layoutChanged;
+
+    // What a member's vertices were last written from.
+    private readonly record struct Pose(bool Written, bool Shown, Matrix4x4 ToMerged, int Version);
 
     public Material? Material { get; private set; }
     public IReadOnlyList<MeshRenderer> Members => members;
@@ -55,7 +59,13 @@ public sealed class DynamicBatch : Behaviour
     /// switched-off renderers (a <see cref="StaticBatch"/>'s originals among them) and merged meshes.
     /// Shapes on switched-off objects are gathered: they show when their object does.
     /// </summary>
-    public static IReadOnlyList<DynamicBatch> Gather(params Transform[] roots)
+    public static IReadOnlyList<DynamicBatch> Gather(params Transform[] roots) => GatherInto(null, roots);
+
+    /// <summary>
+    /// As <see cref="Gather"/>, with the batches under <paramref name="holder"/>: for one figure
+    /// gathered under itself, switching it off or destroying it takes its batches along.
+    /// </summary>
+    public static IReadOnlyList<DynamicBatch> GatherInto(Transform? holder, params Transform[] roots)
     {
         var groups = new Dictionary<(Material, int), List<MeshRenderer>>();
         var order = new List<(Material, int)>();
@@ -74,7 +84,7 @@ public sealed class DynamicBatch : Behaviour
         {
             var list = groups[key];
             if (list.Count < 2) continue;
-            var batch = Create(key.Item1, key.Item2);
+            var batch = Create(key.Item1, key.Item2, holder);
             foreach (var r in list) batch.Add(r);
             made.Add(batch);
         }
@@ -130,25 +140,29 @@ public sealed class DynamicBatch : Behaviour
             }
             if (i >= counts.Count || !ReferenceEquals(laidOut[i], m.Mesh) || counts[i] != (m.Mesh?.VertexCount ?? 0)) layoutChanged = true;
         }
+        bool changed = layoutChanged;
         if (layoutChanged) Layout();
 
         var toBatch = Transform.WorldToLocalMatrix;
-        Vector3 gap = Vector3.Zero;
-        bool gapSet = false;
         for (int i = 0; i < members.Count; i++)
         {
             var m = members[i];
             int start = starts[i], count = counts[i];
             if (count == 0) continue;
-            if (!m.IsActiveAndEnabled || !m.Visible)
+            var mesh = m.Mesh!;
+            bool shown = m.IsActiveAndEnabled && m.Visible;
+            var toMerged = m.Transform.LocalToWorldMatrix * toBatch;
+            // A member that stood still (and the batch with it) keeps the vertices it has.
+            var was = poses[i];
+            if (was.Written && shown == was.Shown && (!shown || (toMerged == was.ToMerged && mesh.Version == was.Version))) continue;
+            poses[i] = new Pose(true, shown, toMerged, mesh.Version);
+            changed = true;
+            if (!shown)
             {
-                // Folded onto one point its triangles cover nothing; the point is filled in below
-                // once a drawn member gives one, so the merged bounds stay tight.
-                Array.Fill(positions, gapSet ? gap : new Vector3(float.NaN), start, count);
+                // Folded onto its own origin its triangles cover nothing, and the bounds stay near it.
+                Array.Fill(positions, Vector3.Transform(Vector3.Zero, toMerged), start, count);
                 continue;
             }
-            var mesh = m.Mesh!;
-            var toMerged = m.Transform.LocalToWorldMatrix * toBatch;
             var normalMatrix = Matrix4x4.Invert(toMerged, out var inverse) ? Matrix4x4.Transpose(inverse) : toMerged;
             var src = mesh.Vertices;
             var srcNormals = mesh.Normals;
@@ -159,11 +173,8 @@ public sealed class DynamicBatch : Behaviour
                 var n = Vector3.TransformNormal(hasNormals ? srcNormals[v] : Vector3.UnitY, normalMatrix);
                 normals[start + v] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
             }
-            if (!gapSet) { gap = positions[start]; gapSet = true; }
         }
-        for (int i = 0; i < positions.Length; i++)
-            if (float.IsNaN(positions[i].X)) positions[i] = gap;
-        merged.MarkChanged();
+        if (changed) merged.MarkChanged();
     }
 
     // One sub-mesh, no colours of its own (the merged mesh carries none).
@@ -189,6 +200,7 @@ public sealed class DynamicBatch : Behaviour
         }
         positions = new Vector3[total];
         normals = new Vector3[total];
+        poses = new Pose[members.Count];
         var uv = new Vector2[total];
         var triangles = new int[indices];
         int at = 0;

@@ -3,6 +3,7 @@ using BaseGame;
 using Engine;
 using Engine.Physics;
 using Engine.Pointers;
+using Engine.Rendering;
 
 namespace HoleGame;
 
@@ -38,8 +39,10 @@ public static class HoleLevels
     {
         var (game, hole) = Stage();
         var spots = new[] { new Vector3(-1.6f, 0, 4.6f), new Vector3(1.5f, 0, 5f), new Vector3(0, 0, 3f), new Vector3(-2.0f, 0, 1.9f), new Vector3(1.9f, 0, 1.9f) };
-        for (int i = 0; i < spots.Length; i++) HoleArt.Figure(hole, spots[i], Looks[i % Looks.Length], turn: i * 25f - 50f);
+        var figures = new List<Agent>();
+        for (int i = 0; i < spots.Length; i++) figures.Add(HoleArt.Figure(hole, spots[i], Looks[i % Looks.Length], turn: i * 25f - 50f));
         game.captureTarget = spots.Length;
+        HoleArt.BatchFigures(figures);
     }
 
     private static void BuildTwelve()
@@ -58,9 +61,11 @@ public static class HoleLevels
             new Vector3(0.9f, 0, 4.4f), new Vector3(1.4f, 0, 4.1f), new Vector3(1.0f, 0, 3.7f),
         };
         int n = 0;
-        foreach (var at in runners) HoleArt.Figure(hole, at, Looks[n++ % Looks.Length]);
-        foreach (var at in groups) HoleArt.Figure(hole, at, Looks[n++ % Looks.Length], turn: n * 40f);
+        var figures = new List<Agent>();
+        foreach (var at in runners) figures.Add(HoleArt.Figure(hole, at, Looks[n++ % Looks.Length]));
+        foreach (var at in groups) figures.Add(HoleArt.Figure(hole, at, Looks[n++ % Looks.Length], turn: n * 40f));
         game.captureTarget = runners.Length + groups.Length;
+        HoleArt.BatchFigures(figures);
     }
 
     /// <summary>Camera above the garden, the lawn the finger drags on, the fence, the hole and the game.</summary>
@@ -108,5 +113,6 @@ public static class HoleLevels
         foreach (float x in new[] { -4.2f, 4.2f })
             for (int i = 0; i < 3; i++)
                 Props.Ball(set, "Bush", at: new Vector3(x, 0.4f, 0.8f + i * 2.4f), size: new Vector3(1.2f, 0.9f, 1.2f), colour: Bush, gloss: 0.3f);
+        StaticBatch.Combine(set);
     }
 }

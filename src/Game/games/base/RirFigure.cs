@@ -49,6 +49,8 @@ public sealed class RirFigure : Behaviour
         figure.look = look;
         figure.IsFlat = flat;
         new Sculptor(look, flat).Sculpt(root.Transform);
+        // Two dozen parts of a handful of colours, moving as he does: one draw call per colour.
+        DynamicBatch.GatherInto(root.Transform, root.Transform);
         figure.animator = root.AddComponent<Animator>();
         figure.animator.Controller = RirAnimations.Controller;
         return figure;
