@@ -26,6 +26,7 @@ public sealed class DynamicBatch : Behaviour
     private Mesh? merged;
     private Vector3[] positions = Array.Empty<Vector3>();
     private Vector3[] normals = Array.Empty<Vector3>();
+    private Vector2[] uv = Array.Empty<Vector2>();
     private bool layoutChanged;
 
     // What a member's vertices were last written from.
@@ -167,6 +168,7 @@ public sealed class DynamicBatch : Behaviour
             var src = mesh.Vertices;
             var srcNormals = mesh.Normals;
             bool hasNormals = srcNormals.Length == src.Length;
+            if (mesh.Uv.Length == count) Array.Copy(mesh.Uv, 0, uv, start, count);
             for (int v = 0; v < count; v++)
             {
                 positions[start + v] = Vector3.Transform(src[v], toMerged);
@@ -201,7 +203,7 @@ public sealed class DynamicBatch : Behaviour
         positions = new Vector3[total];
         normals = new Vector3[total];
         poses = new Pose[members.Count];
-        var uv = new Vector2[total];
+        uv = new Vector2[total];
         var triangles = new int[indices];
         int at = 0;
         for (int i = 0; i < members.Count; i++)

@@ -1,5 +1,6 @@
 using BaseGame;
 using Engine;
+using Engine.Rendering;
 
 namespace Korvel;
 
@@ -81,12 +82,14 @@ public static class MiniGameKinds
     /// <summary>Adds one level's scene; building it names the game layers and registers its kind's HUDs first.</summary>
     public static void AddScene(SceneCatalog catalog, MiniGameLevel level)
     {
-        catalog.Add(level.Name, _ =>
+        catalog.Add(level.Name, scene =>
         {
             GameLayers.Define();
             foreach (var (path, template) in level.Kind.Huds)
                 if (Resources.Load(path) == null) Resources.Register(path, template);
             level.Build();
+            // What the level built, moving or not, is drawn one mesh per material and layer.
+            DynamicBatch.Gather(scene.GetRootGameObjects().Select(g => g.Transform).ToArray());
         });
     }
 
