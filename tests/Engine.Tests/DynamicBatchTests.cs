@@ -181,6 +181,14 @@ public class DynamicBatchTests
         Assert.Null(b.Batch);
         AssertSame(Corners(d).Concat(Corners(late)).ToList(), Corners(batch.GetComponent<MeshRenderer>()!));
 
+        // New triangles on a member's own mesh (the same vertices): laid out again.
+        var own = Primitives.Create(PrimitiveType.Cube);
+        d.Mesh = own;
+        batch.Rebuild();
+        own.Triangles = own.Triangles.Take(6).ToArray();
+        batch.Rebuild();
+        AssertSame(Corners(d).Concat(Corners(late)).ToList(), Corners(batch.GetComponent<MeshRenderer>()!));
+
         batch.Remove(d);
         Assert.Null(d.Batch);
         batch.Rebuild();

@@ -8,9 +8,10 @@ namespace Engine.Rendering;
 /// draw call instead of forty. The shapes keep their objects and renderers, and go on moving, hiding
 /// and showing as before; the batch only takes over their drawing. A hidden or switched-off member
 /// leaves a gap (its vertices folded onto one point), so the merged mesh keeps its shape and is
-/// rewritten in place on the GPU, and only when some member moved, changed or showed; a member given another mesh is laid out again. A destroyed member,
-/// one given another material or layer, or one whose mesh has several sub-meshes or vertex colours
-/// leaves the batch (all but the first draw themselves again).
+/// rewritten in place on the GPU, and only when some member moved, changed or showed. A member
+/// given another mesh, or new triangles, is laid out again. A destroyed member, one given another
+/// material or layer, or one whose mesh has several sub-meshes or vertex colours leaves the batch
+/// (all but the first draw themselves again).
 /// </summary>
 public sealed class DynamicBatch : Behaviour
 {
@@ -21,6 +22,7 @@ public sealed class DynamicBatch : Behaviour
     private readonly List<int> starts = new();
     private readonly List<int> counts = new();
     private readonly List<Mesh?> laidOut = new();
+    private readonly List<int[]?> laidOutTriangles = new();
     private Pose[] poses = Array.Empty<Pose>();
     private MeshRenderer? output;
     private Mesh? merged;
@@ -139,7 +141,8 @@ public sealed class DynamicBatch : Behaviour
                 Remove(m);
                 continue;
             }
-            if (i >= counts.Count || !ReferenceEquals(laidOut[i], m.Mesh) || counts[i] != (m.Mesh?.VertexCount ?? 0)) layoutChanged = true;
+            if (i >= counts.Count || !ReferenceEquals(laidOut[i], m.Mesh) || counts[i] != (m.Mesh?.VertexCount ?? 0)
+                || (m.Mesh != null && !ReferenceEquals(laidOutTriangles[i], m.Mesh.GetTriangles(0)))) layoutChanged = true;
         }
         bool changed = layoutChanged;
         if (layoutChanged) Layout();
@@ -190,6 +193,7 @@ public sealed class DynamicBatch : Behaviour
         starts.Clear();
         counts.Clear();
         laidOut.Clear();
+        laidOutTriangles.Clear();
         int total = 0, indices = 0;
         foreach (var m in members)
         {
@@ -197,6 +201,7 @@ public sealed class DynamicBatch : Behaviour
             starts.Add(total);
             counts.Add(count);
             laidOut.Add(m.Mesh);
+            laidOutTriangles.Add(m.Mesh?.GetTriangles(0));
             total += count;
             if (count > 0) indices += m.Mesh!.GetIndexCount(0);
         }
