@@ -67,11 +67,7 @@ public class LevelBatchingTests
     public void BatchesShowWhatTheShapesWouldShowFromStartToEnd(string name)
     {
         using var host = new HeadlessHost();
-        UiRoot.Create();
-        ViewTemplates.Register();
-        host.Step();
-        var game = LevelTestKit.Load<BaseGame.BaseGame>(host, name, besideStartUp: true);
-        game.Begin(false);
+        var game = LevelTestKit.BeginInFlow(host, name);
         host.Step(30);
         AssertSamePicture(name, "at the start");
         LevelTestKit.PlayBot(host, name, game);

@@ -37,6 +37,20 @@ internal static class LevelTestKit
         return game;
     }
 
+    /// <summary>
+    /// Loads the level beside the start-up scene with the interface up (as the level flow has it)
+    /// and begins its game: how the bot tests start a level.
+    /// </summary>
+    public static BaseGame.BaseGame BeginInFlow(HeadlessHost host, string level)
+    {
+        UiRoot.Create();
+        ViewTemplates.Register();
+        host.Step();
+        var game = Load<BaseGame.BaseGame>(host, level, besideStartUp: true);
+        game.Begin(false);
+        return game;
+    }
+
     /// <summary>Seeds the level's random source from its name (<see cref="LevelRandom"/>), so every run of a level plays the same.</summary>
     public static void SeedRandom(BaseGame.BaseGame game, string level) => LevelRandom.Seed(game, level);
 

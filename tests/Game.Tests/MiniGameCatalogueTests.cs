@@ -128,11 +128,7 @@ public class MiniGameCatalogueTests
     public void TheBotWinsEveryLevel(string name)
     {
         using var host = new HeadlessHost();
-        UiRoot.Create();
-        ViewTemplates.Register();
-        host.Step();
-        var game = LevelTestKit.Load<BaseGame.BaseGame>(host, name, besideStartUp: true);
-        game.Begin(false);
+        var game = LevelTestKit.BeginInFlow(host, name);
         LevelTestKit.PlayBot(host, name, game);
         Assert.True(game.HasWon(), $"{name}: the bot {(game.HasLost() ? "lost" : "got no result")}");
     }
@@ -142,11 +138,7 @@ public class MiniGameCatalogueTests
     public void TheBotLosesEveryLevelEachWayItCanBeLost(string name, string way)
     {
         using var host = new HeadlessHost();
-        UiRoot.Create();
-        ViewTemplates.Register();
-        host.Step();
-        var game = LevelTestKit.Load<BaseGame.BaseGame>(host, name, besideStartUp: true);
-        game.Begin(false);
+        var game = LevelTestKit.BeginInFlow(host, name);
         LevelTestKit.PlayBot(host, name, game, way);
         Assert.True(game.HasLost(), $"{name} lost by {way}: the bot {(game.HasWon() ? "won" : "got no result")}");
     }
