@@ -3,7 +3,6 @@ using BaseGame;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.Tweening;
 
 namespace HoleGame;
@@ -48,12 +47,6 @@ public static class HoleArt
         ring.AddComponent<HoleLayerSwitcher>();
         return hole.AddComponent<Hole>();
     }
-
-    /// <summary>
-    /// The figures' parts, a dozen buddies of a handful of materials, drawn as one mesh per material:
-    /// they hop and run every frame, so they are batched as they move rather than merged once.
-    /// </summary>
-    public static void BatchFigures(IEnumerable<Agent> figures) => DynamicBatch.Gather(figures.Select(a => a.Transform).ToArray());
 
     /// <summary>A figure standing at <paramref name="at"/> on the ground, facing the camera.</summary>
     public static Agent Figure(Hole hole, Vector3 at, RirLook look, float turn = 0f)

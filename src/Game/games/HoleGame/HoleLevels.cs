@@ -39,10 +39,8 @@ public static class HoleLevels
     {
         var (game, hole) = Stage();
         var spots = new[] { new Vector3(-1.6f, 0, 4.6f), new Vector3(1.5f, 0, 5f), new Vector3(0, 0, 3f), new Vector3(-2.0f, 0, 1.9f), new Vector3(1.9f, 0, 1.9f) };
-        var figures = new List<Agent>();
-        for (int i = 0; i < spots.Length; i++) figures.Add(HoleArt.Figure(hole, spots[i], Looks[i % Looks.Length], turn: i * 25f - 50f));
+        for (int i = 0; i < spots.Length; i++) HoleArt.Figure(hole, spots[i], Looks[i % Looks.Length], turn: i * 25f - 50f);
         game.captureTarget = spots.Length;
-        HoleArt.BatchFigures(figures);
     }
 
     private static void BuildTwelve()
@@ -61,11 +59,9 @@ public static class HoleLevels
             new Vector3(0.9f, 0, 4.4f), new Vector3(1.4f, 0, 4.1f), new Vector3(1.0f, 0, 3.7f),
         };
         int n = 0;
-        var figures = new List<Agent>();
-        foreach (var at in runners) figures.Add(HoleArt.Figure(hole, at, Looks[n++ % Looks.Length]));
-        foreach (var at in groups) figures.Add(HoleArt.Figure(hole, at, Looks[n++ % Looks.Length], turn: n * 40f));
+        foreach (var at in runners) HoleArt.Figure(hole, at, Looks[n++ % Looks.Length]);
+        foreach (var at in groups) HoleArt.Figure(hole, at, Looks[n++ % Looks.Length], turn: n * 40f);
         game.captureTarget = runners.Length + groups.Length;
-        HoleArt.BatchFigures(figures);
     }
 
     /// <summary>Camera above the garden, the lawn the finger drags on, the fence, the hole and the game.</summary>
